@@ -1,0 +1,55 @@
+using System.Collections;
+
+namespace Tavrel.Engine;
+
+internal static class Routines
+{
+    static readonly List<Routine> live = new();
+
+    public static int Count => live.Count;
+
+    public static Routine Start(Component host, IEnumerator body)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        var r = new Routine(host, body);
+        if (host.IsDestroyed || !host.Owner.ActiveInHierarchy)
+        {
+            EngineLog.Error($"A routine cannot start on inactive {host}.");
+            r.Stop();
+            return r;
+        }
+        r.Step();
+        if (!r.IsDone) live.Add(r);
+        return r;
+    }
+
+    public static void StopAll(Component host)
+    {
+        foreach (var r in live) if (r.Host == host) r.Stop();
+    }
+
+    public static void StopAll(SceneObject obj)
+    {
+        foreach (var r in live) if (r.Host.Owner == obj) r.Stop();
+    }
+
+    /// <summary>Resumes routines whose waits are over. <paramref name="endOfFrame"/> selects those waiting for the frame's end.</summary>
+    public static void Tick(bool endOfFrame)
+    {
+        var snapshot = live.ToArray();
+        foreach (var r in snapshot)
+        {
+            if (r.IsDone) continue;
+            if (r.Host.IsDestroyed || !r.Host.Owner.ActiveInHierarchy) { r.Stop(); continue; }
+            if (r.WantsEndOfFrame != endOfFrame) continue;
+            if (r.Ready()) r.Step();
+        }
+        live.RemoveAll(r => r.IsDone);
+    }
+
+    public static void Clear()
+    {
+        foreach (var r in live) r.Stop();
+        live.Clear();
+    }
+}

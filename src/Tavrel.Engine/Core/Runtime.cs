@@ -1,0 +1,212 @@
+namespace Tavrel.Engine;
+
+/// <summary>
+/// The frame loop. One frame: time advances, main-thread callbacks run, input is dispatched, fixed steps
+/// catch up, pending Start calls, Update, routines, tweens, LateUpdate, scene loads. The host then draws
+/// and calls <see cref="EndFrame"/>, which resumes routines waiting for the end of the frame.
+/// </summary>
+public static class Runtime
+{
+    static readonly List<Component> components = new();
+    static readonly List<Component> added = new();
+    static int nextOrder;
+    static float fixedAccumulator;
+
+    /// <summary>Most fixed steps run in one frame; the rest of a long stall is dropped.</summary>
+    public const int MaxFixedStepsPerFrame = 10;
+
+    public static bool InFrame { get; private set; }
+
+    /// <summary>Runs after main-thread callbacks and before Update (input dispatch, audio streaming).</summary>
+    public static event Action? PreUpdate;
+
+    /// <summary>Runs after LateUpdate and scene loads.</summary>
+    public static event Action? PostUpdate;
+
+    public static int ComponentCount => components.Count + added.Count;
+
+    internal static int NextOrder() => Interlocked.Increment(ref nextOrder);
+
+    public static void Frame(float unscaledDelta)
+    {
+        InFrame = true;
+        try
+        {
+            GameTime.Advance(unscaledDelta);
+            MainThread.Drain();
+            Raise(PreUpdate, "pre-update");
+            Flush();
+
+            fixedAccumulator += GameTime.DeltaTime;
+            int steps = 0;
+            while (fixedAccumulator >= GameTime.FixedDeltaTime && GameTime.FixedDeltaTime > 0)
+            {
+                fixedAccumulator -= GameTime.FixedDeltaTime;
+                if (++steps > MaxFixedStepsPerFrame) { fixedAccumulator = 0; break; }
+                foreach (var c in components.ToArray())
+                    if (c.started && c.IsActiveAndEnabled) Call(c, static x => x.FixedUpdate(), "FixedUpdate");
+            }
+
+            RunStarts();
+            foreach (var c in components.ToArray())
+                if (c.started && c.IsActiveAndEnabled) Call(c, static x => x.Update(), "Update");
+            Routines.Tick(endOfFrame: false);
+            Guard.Run(() => Tweens.Update(GameTime.DeltaTime), "tweens");
+            foreach (var c in components.ToArray())
+                if (c.started && c.IsActiveAndEnabled) Call(c, static x => x.LateUpdate(), "LateUpdate");
+        }
+        finally
+        {
+            InFrame = false;
+        }
+        SceneManager.Tick();
+        Raise(PostUpdate, "post-update");
+    }
+
+    /// <summary>Called by the host after drawing.</summary>
+    public static void EndFrame()
+    {
+        Routines.Tick(endOfFrame: true);
+        components.RemoveAll(static c => c.destroyed);
+    }
+
+    static void RunStarts()
+    {
+        Flush();
+        foreach (var c in components.ToArray())
+        {
+            if (c.started || !c.awoken || !c.IsActiveAndEnabled) continue;
+            c.started = true;
+            Call(c, static x => x.Start(), "Start");
+        }
+    }
+
+    static void Flush()
+    {
+        if (added.Count == 0) return;
+        components.AddRange(added);
+        added.Clear();
+    }
+
+    static void Raise(Action? handlers, string where)
+    {
+        if (handlers is null) return;
+        foreach (var h in handlers.GetInvocationList()) Guard.Run((Action)h, where);
+    }
+
+    static void Call(Component c, Action<Component> call, string what)
+    {
+        try { call(c); }
+        catch (Exception ex) { EngineLog.Exception(ex, $"{what} of {c}"); }
+    }
+
+    // ---- life-cycle plumbing used by SceneObject and Component ----
+
+    internal static void Register(Component c) => added.Add(c);
+
+    /// <summary>Awake (once) and OnEnable for a component whose object is active.</summary>
+    internal static void Activate(Component c)
+    {
+        if (c.destroyed) return;
+        if (!c.awoken)
+        {
+            c.awoken = true;
+            Call(c, static x => x.Awake(), "Awake");
+        }
+        if (c.Enabled && !c.enableCalled && !c.destroyed && c.Owner.ActiveInHierarchy) CallEnable(c);
+    }
+
+    internal static void CallEnable(Component c)
+    {
+        if (c.enableCalled) return;
+        c.enableCalled = true;
+        Call(c, static x => x.OnEnable(), "OnEnable");
+    }
+
+    internal static void CallDisable(Component c)
+    {
+        if (!c.enableCalled) return;
+        c.enableCalled = false;
+        Call(c, static x => x.OnDisable(), "OnDisable");
+    }
+
+    /// <summary>Re-reads the hierarchy's active state below <paramref name="obj"/> and runs the calls that follow.</summary>
+    internal static void RefreshActive(SceneObject obj)
+    {
+        bool now = obj.ActiveSelf && !obj.IsDestroyed && (obj.Parent is null || obj.Parent.activeInHierarchy);
+        if (now == obj.activeInHierarchy)
+        {
+            // Nothing changed here, so nothing changes below.
+            return;
+        }
+        obj.activeInHierarchy = now;
+        if (now)
+        {
+            foreach (var c in obj.ComponentList.ToArray()) Activate(c);
+        }
+        else
+        {
+            foreach (var c in obj.ComponentList.ToArray()) CallDisable(c);
+            Routines.StopAll(obj);
+        }
+        foreach (var child in obj.ChildList.ToArray())
+            if (child.Parent == obj) RefreshActive(child);
+    }
+
+    internal static void DestroyTree(SceneObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        foreach (var c in obj.ComponentList.ToArray()) CallDisable(c);
+        Routines.StopAll(obj);
+        foreach (var c in obj.ComponentList.ToArray()) Finish(c);
+        obj.MarkDestroyed();
+        obj.activeInHierarchy = false;
+        foreach (var child in obj.ChildList.ToArray()) DestroyTree(child);
+        obj.ChildList.Clear();
+    }
+
+    internal static void DestroyComponent(Component c)
+    {
+        CallDisable(c);
+        Routines.StopAll(c);
+        Finish(c);
+    }
+
+    static void Finish(Component c)
+    {
+        if (c.destroyed) return;
+        c.destroyed = true;
+        if (c.awoken) Call(c, static x => x.OnDestroy(), "OnDestroy");
+    }
+
+    static readonly List<Action> resetHooks = new();
+
+    /// <summary>Lets a subsystem with statics of its own take part in <see cref="ResetForTests"/>.</summary>
+    public static void OnResetForTests(Action hook)
+    {
+        lock (resetHooks) if (!resetHooks.Contains(hook)) resetHooks.Add(hook);
+    }
+
+    /// <summary>Clears every engine static so a test starts from nothing.</summary>
+    public static void ResetForTests()
+    {
+        Action[] hooks;
+        lock (resetHooks) hooks = resetHooks.ToArray();
+        foreach (var h in hooks) h();
+        SceneManager.ResetForTests();
+        Routines.Clear();
+        components.Clear();
+        added.Clear();
+        fixedAccumulator = 0;
+        PreUpdate = null;
+        PostUpdate = null;
+        InFrame = false;
+        GameTime.ResetForTests();
+        Clock.ResetForTests();
+        MainThread.ResetForTests();
+        Tweens.ResetForTests();
+        EngineLog.ResetForTests();
+        Prefs.Use(new MemoryPreferenceStore());
+        Rand.Seed(12345);
+    }
+}

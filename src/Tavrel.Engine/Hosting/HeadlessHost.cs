@@ -1,0 +1,80 @@
+using System.Numerics;
+
+namespace Tavrel.Engine;
+
+/// <summary>No window: a fixed frame time, no devices, and pointer input scripted by object path.</summary>
+public sealed class HeadlessHost : Host
+{
+    readonly Queue<(int Id, Vector2 Position, bool Down)> script = new();
+    readonly NullRenderer renderer = new();
+
+    public HeadlessHost(float frameSeconds = 1f / 60f, int width = 540, int height = 960)
+    {
+        FrameSeconds = frameSeconds;
+        Screen.SetSize(width, height);
+    }
+
+    public float FrameSeconds { get; set; }
+
+    public int LastDrawCount => renderer.Draws;
+
+    protected override float NextDelta() => FrameSeconds;
+
+    protected override void PollInput()
+    {
+        if (script.TryDequeue(out var e)) Input.FeedPointer(e.Id, e.Position, e.Down);
+        Input.CommitFrame();
+    }
+
+    protected override void DrawFrame()
+    {
+        renderer.Draws = 0;
+        DrawPass.Draw(renderer);
+    }
+
+    public void RunFrames(int frames)
+    {
+        for (int i = 0; i < frames; i++) Step();
+    }
+
+    /// <summary>Runs frames covering at least <paramref name="seconds"/> of unscaled time.</summary>
+    public void RunSeconds(float seconds)
+    {
+        int frames = (int)MathF.Ceiling(seconds / FrameSeconds - 1e-4f);
+        RunFrames(Math.Max(1, frames));
+    }
+
+    /// <summary>Screen position of the centre of an object found by path.</summary>
+    public static Vector2 ScreenPointOf(string path)
+    {
+        var obj = SceneManager.Find(path) ?? throw new InvalidOperationException($"No object at '{path}'.");
+        return ScreenPointOf(obj);
+    }
+
+    public static Vector2 ScreenPointOf(SceneObject obj)
+    {
+        Span<Vector2> c = stackalloc Vector2[4];
+        obj.Rect.GetWorldCorners(c);
+        return Screen.WorldToScreen((c[0] + c[2]) / 2);
+    }
+
+    /// <summary>A press and release at the object's centre over two frames; what lies on top gets it.</summary>
+    public void Click(string path, int pointerId = 0)
+    {
+        var p = ScreenPointOf(path);
+        script.Enqueue((pointerId, p, true));
+        script.Enqueue((pointerId, p, false));
+        RunFrames(2);
+    }
+
+    public void Press(Vector2 screen, bool down, int pointerId = 0) => script.Enqueue((pointerId, screen, down));
+
+    sealed class NullRenderer : IRenderer
+    {
+        public int Draws;
+        public void DrawSprite(Sprite? sprite, in Matrix3x2 world, RectF local, Color tint, in SpriteDrawOptions options) => Draws++;
+        public void DrawText(ReadOnlySpan<TextRun> runs, in Matrix3x2 world) => Draws++;
+        public void PushClip(RectF worldRect) { }
+        public void PopClip() { }
+    }
+}

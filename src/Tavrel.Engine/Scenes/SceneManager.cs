@@ -1,0 +1,143 @@
+namespace Tavrel.Engine;
+
+/// <summary>
+/// Scenes by name. A load builds the new scene inactive, then destroys the old scene's objects (with their
+/// disable and destruction calls), then activates the new one, so its creation calls come last.
+/// </summary>
+public static class SceneManager
+{
+    sealed class Pending(string name, SceneBuilder builder, AsyncLoad? load)
+    {
+        public string Name { get; } = name;
+        public SceneBuilder Builder { get; } = builder;
+        public AsyncLoad? Load { get; } = load;
+        public Scene? Scene;
+        public int Done;
+    }
+
+    static readonly Dictionary<string, Action<SceneBuilder>> registry = new(StringComparer.Ordinal);
+    static readonly Queue<Pending> pending = new();
+    static Scene active = new("Empty", true);
+    static Scene persistent = new("Kept", true);
+    static Scene? building;
+
+    public static Scene ActiveScene => active;
+
+    /// <summary>Objects kept across loads live under this scene's root; it draws above the active scene.</summary>
+    public static Scene PersistentScene => persistent;
+
+    public static event Action<Scene>? SceneUnloaded;
+    public static event Action<Scene>? SceneLoaded;
+
+    /// <summary>Where a new object without a parent goes.</summary>
+    internal static SceneObject DefaultParent => (building ?? active).Root;
+
+    public static void Register(string name, Action<SceneBuilder> define)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        registry[name] = define ?? throw new ArgumentNullException(nameof(define));
+    }
+
+    public static bool IsRegistered(string name) => registry.ContainsKey(name);
+
+    public static IReadOnlyCollection<string> Names => registry.Keys;
+
+    /// <summary>Loads a scene. Inside a frame the change happens at the end of that frame's update; outside, at once.</summary>
+    public static bool LoadScene(string name)
+    {
+        var p = Prepare(name, null);
+        if (p is null) return false;
+        if (Runtime.InFrame) { pending.Enqueue(p); return true; }
+        RunAllSteps(p);
+        Activate(p);
+        return true;
+    }
+
+    /// <summary>Starts a load that builds one step a frame; returns null for an unknown scene.</summary>
+    public static AsyncLoad? LoadSceneAsync(string name)
+    {
+        var load = new AsyncLoad(name);
+        var p = Prepare(name, load);
+        if (p is null) return null;
+        pending.Enqueue(p);
+        return load;
+    }
+
+    /// <summary>An object by its path from the active scene's root, then the kept objects' root.</summary>
+    public static SceneObject? Find(string path) => active.Find(path) ?? persistent.Find(path);
+
+    static Pending? Prepare(string name, AsyncLoad? load)
+    {
+        if (name is null || !registry.TryGetValue(name, out var define))
+        {
+            EngineLog.Error($"Scene '{name}' is not registered.");
+            return null;
+        }
+        var b = new SceneBuilder();
+        define(b);
+        return new Pending(name, b, load);
+    }
+
+    /// <summary>Called once a frame by the runtime.</summary>
+    internal static void Tick()
+    {
+        if (pending.Count == 0) return;
+        var p = pending.Peek();
+        if (p.Load is null) { pending.Dequeue(); RunAllSteps(p); Activate(p); Tick(); return; }
+
+        p.Scene ??= new Scene(p.Name, false);
+        if (p.Done < p.Builder.Steps.Count)
+        {
+            RunStep(p);
+            p.Load.Progress = p.Done / (float)(p.Builder.Steps.Count + 1);
+            return;
+        }
+        pending.Dequeue();
+        Activate(p);
+    }
+
+    static void RunAllSteps(Pending p)
+    {
+        p.Scene ??= new Scene(p.Name, false);
+        while (p.Done < p.Builder.Steps.Count) RunStep(p);
+    }
+
+    static void RunStep(Pending p)
+    {
+        var step = p.Builder.Steps[p.Done++];
+        var saved = building;
+        building = p.Scene;
+        try { Guard.Run(() => step(p.Scene!), $"building scene '{p.Name}'"); }
+        finally { building = saved; }
+    }
+
+    static void Activate(Pending p)
+    {
+        var old = active;
+        Runtime.DestroyTree(old.Root);
+        old.IsLoaded = false;
+        var unloaded = SceneUnloaded;
+        if (unloaded is not null) Guard.Run(() => unloaded(old), "scene unloaded");
+
+        active = p.Scene!;
+        active.IsLoaded = true;
+        active.Root.SetActiveFlag(true);
+        Runtime.RefreshActive(active.Root);
+        var loaded = SceneLoaded;
+        if (loaded is not null) Guard.Run(() => loaded(active), "scene loaded");
+        p.Load?.Complete();
+    }
+
+    internal static void ResetForTests()
+    {
+        Runtime.DestroyTree(active.Root);
+        Runtime.DestroyTree(persistent.Root);
+        registry.Clear();
+        pending.Clear();
+        active = new Scene("Empty", true);
+        persistent = new Scene("Kept", true);
+        building = null;
+        SceneUnloaded = null;
+        SceneLoaded = null;
+    }
+}
