@@ -12,6 +12,8 @@ public static class Runtime
     static int nextOrder;
     static float fixedAccumulator;
 
+    static Runtime() => Tweens.ErrorLog = EngineLog.Error;
+
     /// <summary>Most fixed steps run in one frame; the rest of a long stall is dropped.</summary>
     public const int MaxFixedStepsPerFrame = 10;
 
@@ -205,8 +207,11 @@ public static class Runtime
         Clock.ResetForTests();
         MainThread.ResetForTests();
         Tweens.ResetForTests();
+        Tweens.ErrorLog = EngineLog.Error;
         EngineLog.ResetForTests();
         Prefs.Use(new MemoryPreferenceStore());
+        Screen.ResetForTests();
+        Platform.ResetForTests();
         Rand.Seed(12345);
     }
 }

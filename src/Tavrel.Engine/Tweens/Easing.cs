@@ -1,0 +1,82 @@
+namespace Tavrel.Engine;
+
+/// <summary>The classic easing curves. Input is clamped to [0, 1]; the output is not, so Back and Elastic overshoot.</summary>
+public static class Easing
+{
+    const float BackS = 1.70158f;
+    const float BackS2 = BackS * 1.525f;
+    const float ElasticC4 = 2f * MathF.PI / 3f;
+    const float ElasticC5 = 2f * MathF.PI / 4.5f;
+
+    public static float Evaluate(Ease ease, float t)
+    {
+        // Exact ends for every curve: floating-point forms of Back, Expo and Elastic miss them by a hair.
+        if (!(t > 0f)) return 0f;
+        if (t >= 1f) return 1f;
+        return ease switch
+        {
+            Ease.Linear => t,
+            Ease.InSine => 1f - MathF.Cos(t * MathF.PI / 2f),
+            Ease.OutSine => MathF.Sin(t * MathF.PI / 2f),
+            Ease.InOutSine => -(MathF.Cos(MathF.PI * t) - 1f) / 2f,
+            Ease.InQuad => In(t, 2),
+            Ease.OutQuad => Out(t, 2),
+            Ease.InOutQuad => InOut(t, 2),
+            Ease.InCubic => In(t, 3),
+            Ease.OutCubic => Out(t, 3),
+            Ease.InOutCubic => InOut(t, 3),
+            Ease.InQuart => In(t, 4),
+            Ease.OutQuart => Out(t, 4),
+            Ease.InOutQuart => InOut(t, 4),
+            Ease.InQuint => In(t, 5),
+            Ease.OutQuint => Out(t, 5),
+            Ease.InOutQuint => InOut(t, 5),
+            Ease.InExpo => MathF.Pow(2f, 10f * t - 10f),
+            Ease.OutExpo => 1f - MathF.Pow(2f, -10f * t),
+            Ease.InOutExpo => t < 0.5f ? MathF.Pow(2f, 20f * t - 10f) / 2f : (2f - MathF.Pow(2f, -20f * t + 10f)) / 2f,
+            Ease.InCirc => 1f - MathF.Sqrt(1f - t * t),
+            Ease.OutCirc => MathF.Sqrt(1f - (t - 1f) * (t - 1f)),
+            Ease.InOutCirc => t < 0.5f
+                ? (1f - MathF.Sqrt(1f - 4f * t * t)) / 2f
+                : (MathF.Sqrt(1f - (2f - 2f * t) * (2f - 2f * t)) + 1f) / 2f,
+            Ease.InBack => (BackS + 1f) * t * t * t - BackS * t * t,
+            Ease.OutBack => 1f + (BackS + 1f) * Cube(t - 1f) + BackS * (t - 1f) * (t - 1f),
+            Ease.InOutBack => t < 0.5f
+                ? 4f * t * t * ((BackS2 + 1f) * 2f * t - BackS2) / 2f
+                : ((2f * t - 2f) * (2f * t - 2f) * ((BackS2 + 1f) * (2f * t - 2f) + BackS2) + 2f) / 2f,
+            Ease.InElastic => -MathF.Pow(2f, 10f * t - 10f) * MathF.Sin((10f * t - 10.75f) * ElasticC4),
+            Ease.OutElastic => MathF.Pow(2f, -10f * t) * MathF.Sin((10f * t - 0.75f) * ElasticC4) + 1f,
+            Ease.InOutElastic => t < 0.5f
+                ? -(MathF.Pow(2f, 20f * t - 10f) * MathF.Sin((20f * t - 11.125f) * ElasticC5)) / 2f
+                : MathF.Pow(2f, -20f * t + 10f) * MathF.Sin((20f * t - 11.125f) * ElasticC5) / 2f + 1f,
+            Ease.InBounce => 1f - OutBounce(1f - t),
+            Ease.OutBounce => OutBounce(t),
+            Ease.InOutBounce => t < 0.5f ? (1f - OutBounce(1f - 2f * t)) / 2f : (1f + OutBounce(2f * t - 1f)) / 2f,
+            _ => t,
+        };
+    }
+
+    static float In(float t, int power) => Pow(t, power);
+    static float Out(float t, int power) => 1f - Pow(1f - t, power);
+    static float InOut(float t, int power) =>
+        t < 0.5f ? Pow(2f, power - 1) * Pow(t, power) : 1f - Pow(-2f * t + 2f, power) / 2f;
+
+    static float Cube(float x) => x * x * x;
+
+    static float Pow(float x, int power)
+    {
+        float r = 1f;
+        for (int i = 0; i < power; i++) r *= x;
+        return r;
+    }
+
+    static float OutBounce(float t)
+    {
+        const float n1 = 7.5625f, d1 = 2.75f;
+        if (t < 1f / d1) return n1 * t * t;
+        if (t < 2f / d1) { t -= 1.5f / d1; return n1 * t * t + 0.75f; }
+        if (t < 2.5f / d1) { t -= 2.25f / d1; return n1 * t * t + 0.9375f; }
+        t -= 2.625f / d1;
+        return n1 * t * t + 0.984375f;
+    }
+}
