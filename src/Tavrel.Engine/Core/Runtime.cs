@@ -37,11 +37,11 @@ public static class Runtime
             GameTime.Advance(unscaledDelta);
             MainThread.Drain();
             Raise(PreUpdate, "pre-update");
-            Flush();
+            RunStarts();
 
             fixedAccumulator += GameTime.DeltaTime;
             int steps = 0;
-            while (fixedAccumulator >= GameTime.FixedDeltaTime && GameTime.FixedDeltaTime > 0)
+            while (GameTime.FixedDeltaTime > 0 && fixedAccumulator >= GameTime.FixedDeltaTime - 1e-6f)
             {
                 fixedAccumulator -= GameTime.FixedDeltaTime;
                 if (++steps > MaxFixedStepsPerFrame) { fixedAccumulator = 0; break; }
@@ -49,6 +49,7 @@ public static class Runtime
                     if (c.started && c.IsActiveAndEnabled) Call(c, static x => x.FixedUpdate(), "FixedUpdate");
             }
 
+            // Components made by fixed steps start before their first update too.
             RunStarts();
             foreach (var c in components.ToArray())
                 if (c.started && c.IsActiveAndEnabled) Call(c, static x => x.Update(), "Update");

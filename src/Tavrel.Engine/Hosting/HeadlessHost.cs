@@ -23,7 +23,6 @@ public sealed class HeadlessHost : Host
     protected override void PollInput()
     {
         if (script.TryDequeue(out var e)) Input.FeedPointer(e.Id, e.Position, e.Down);
-        Input.CommitFrame();
     }
 
     protected override void DrawFrame()

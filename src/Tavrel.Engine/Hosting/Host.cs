@@ -25,7 +25,7 @@ public abstract class Host
     /// <summary>Seconds the next frame covers.</summary>
     protected abstract float NextDelta();
 
-    /// <summary>Device input for the frame (window size, pointers, keys).</summary>
+    /// <summary>Device input for the frame (window size, pointers, keys); the frame's input is committed after it.</summary>
     protected virtual void PollInput() { }
 
     protected abstract void DrawFrame();
@@ -33,10 +33,15 @@ public abstract class Host
     /// <summary>True when the platform asks to close (window closed).</summary>
     protected virtual bool CloseRequested => false;
 
+    /// <summary>Extra input for the frame (scripted pointers), fed after the devices.</summary>
+    public static event Action? ScriptedInput;
+
     /// <summary>Runs one frame: input, update, draw, end of frame.</summary>
     public void Step()
     {
         PollInput();
+        ScriptedInput?.Invoke();
+        Input.CommitFrame();
         GameTime.RealtimeSinceStartup = clock.Elapsed.TotalSeconds;
         Runtime.Frame(NextDelta());
         DrawFrame();
