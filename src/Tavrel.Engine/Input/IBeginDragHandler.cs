@@ -1,0 +1,6 @@
+namespace Tavrel.Engine;
+
+public interface IBeginDragHandler
+{
+    void OnBeginDrag(PointerEventData data);
+}

@@ -1,0 +1,6 @@
+namespace Tavrel.Engine;
+
+public interface IDragHandler
+{
+    void OnDrag(PointerEventData data);
+}

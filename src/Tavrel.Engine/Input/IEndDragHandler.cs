@@ -1,0 +1,6 @@
+namespace Tavrel.Engine;
+
+public interface IEndDragHandler
+{
+    void OnEndDrag(PointerEventData data);
+}

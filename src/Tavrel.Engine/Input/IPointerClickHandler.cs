@@ -1,0 +1,6 @@
+namespace Tavrel.Engine;
+
+public interface IPointerClickHandler
+{
+    void OnPointerClick(PointerEventData data);
+}

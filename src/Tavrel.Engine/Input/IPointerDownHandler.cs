@@ -1,0 +1,6 @@
+namespace Tavrel.Engine;
+
+public interface IPointerDownHandler
+{
+    void OnPointerDown(PointerEventData data);
+}

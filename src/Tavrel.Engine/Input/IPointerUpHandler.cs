@@ -1,0 +1,6 @@
+namespace Tavrel.Engine;
+
+public interface IPointerUpHandler
+{
+    void OnPointerUp(PointerEventData data);
+}
