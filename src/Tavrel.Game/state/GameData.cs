@@ -1,0 +1,513 @@
+using System.Globalization;
+using Tavrel.Engine;
+using Tavrel.Game;
+using Zezoz;
+
+/// <summary>
+/// The player's save state. Each value is backed by one preference key and written when it is set; most keep a
+/// cache that holds its mark (0 or -1) until the value has been read in this run.
+/// </summary>
+public static class GameData
+{
+    public const string Key_Coins = "Key_Coins";
+    public const string Key_SpinTimes = "Key_SpinTimes";
+    public const string Key_GameUseSpinTimes = "Key_GameUseSpinTimes";
+    public const string Key_Cash = "Key_Cash";
+    public const string Key_CahsTimes = "Key_CahsTimes";
+    public const string Key_Fragment = "Key_Fragment";
+    public const string Key_FragmentProcess = "Key_FragmentProcess";
+    public const string Key_FortuneCatTimes = "Key_FortuneCatTimes";
+    public const string Key_Guide_EnterFirstGame = "Guide_EnterFirstGame";
+    public const string Key_ShippingName = "Key_ShippingName";
+    public const string Key_ShippingAddr = "Key_ShippingAddr";
+    public const string Key_ShippingTel = "Key_ShippingTel";
+    public const string Key_TodayFreeSpinReviceTimes = "Key_TodayFreeSpinReviceTimes";
+    public const string Key_TodaySigned = "Key_TodaySigned";
+    public const string Key_SignedTimes = "Key_SignedTimes";
+    public const string Key_TodayViewRewardAdTimes = "Key_TodayViewRewardAdTimes";
+    public const string Key_ExchangeCardProc = "Key_ExchangeCardProc";
+    public const string Key_WithDrawListCount = "Key_WithDrawListCount";
+    public const string Key_TotalViewRewardAdTimes = "Key_TotalViewRewardAdTimes";
+    public const string Key_UnionUICloseTimes = "Key_UnionUICloseTimes";
+    public const string Key_UserOpUICloseTimes = "Key_UserOpUICloseTimes";
+    public const string Key_LuckySpinTimes = "Key_LuckySpinTimes";
+    public const string Key_NoAdTimes = "Key_NoAdTimes";
+    public const string Key_PlayGameTimesShowAdsIndex = "Key_PlayGameTimesShowAdsIndex";
+    public const string Key_HasAdNotShow = "HasAdNotShow";
+    public const string Key_FirstEnterSuffix = "_Unlocked";
+
+    static ulong currCoinsNumber;
+    static int currSpinTimes;
+    static float currCash;
+    static int currFragment;
+    static float currFragmentProcess;
+    static int currPiggyTimes;
+    static int currGameUseSpinTimes;
+    static int currCahsTimes;
+
+    public static event Action<ulong, ulong>? CoinsChanged;
+    public static event Action<int, int>? SpinChanged;
+    public static event Action<float, float>? CashChanged;
+    public static event Action<int, int>? FragmentChanged;
+    public static event Action<float, float>? FragmentProcessChanged;
+    public static event Action<int, int>? FortuneCatTimesChanged;
+    public static event Action<float, float>? WithdrawCardProcessChanged;
+    public static event Action<int, int>? WithdrawListCountChenged;
+    public static event Action? NoAdTimeChanged;
+    public static event Action? TodaySignChanged;
+
+    static int currTodayFreeSpinTimeIsRevice;
+    // The day the cache above was read or written on; a cache of another day is not used.
+    static int currTodayFreeSpinDay;
+    static float currExchangeCardProc;
+    static int currWithDrawListCount;
+    static int CurrUnionUICloseTimes;
+    static int CurrUserOpUICloseTimes;
+    static int currLuckySpinTimes;
+    static int currNoAdTimes;
+    static int playGameTimesShowAdsInde;
+
+    static GameData()
+    {
+        SetMarks();
+        GameStatics.OnResetForTests(ResetForTests);
+    }
+
+    static void SetMarks()
+    {
+        currCoinsNumber = 0;
+        currSpinTimes = 0;
+        currCash = 0f;
+        currFragment = 0;
+        currFragmentProcess = 0f;
+        currPiggyTimes = 0;
+        currGameUseSpinTimes = 0;
+        currCahsTimes = 0;
+        currTodayFreeSpinTimeIsRevice = -1;
+        currTodayFreeSpinDay = int.MinValue;
+        currExchangeCardProc = -1f;
+        currWithDrawListCount = -1;
+        CurrUnionUICloseTimes = 0;
+        CurrUserOpUICloseTimes = -1;
+        currLuckySpinTimes = -1;
+        currNoAdTimes = -1;
+        playGameTimesShowAdsInde = -1;
+    }
+
+    // ---- balances ----
+
+    public static ulong Coin
+    {
+        get
+        {
+            if (currCoinsNumber != 0) return currCoinsNumber;
+            if (!Prefs.HasKey(Key_Coins))
+                Prefs.SetString(Key_Coins, Config_Define.CoinsNumberDefualt.ToString(CultureInfo.InvariantCulture));
+            var text = Prefs.GetString(Key_Coins, "");
+            Log.L("CoinsNumber : " + text);
+            if (ulong.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var coins))
+                currCoinsNumber = coins;
+            else
+            {
+                // The text is left as found; the next credit writes a sound balance over it.
+                EngineLog.Error("Stored coin balance is not a number; reading 0 coins");
+                currCoinsNumber = 0;
+            }
+            return currCoinsNumber;
+        }
+        set
+        {
+            var old = currCoinsNumber;
+            currCoinsNumber = value;
+            Prefs.SetString(Key_Coins, value.ToString(CultureInfo.InvariantCulture));
+            CoinsChanged?.Invoke(old, currCoinsNumber);
+        }
+    }
+
+    public static int SpinTimes
+    {
+        get
+        {
+            if (currSpinTimes != 0) return currSpinTimes;
+            if (!Prefs.HasKey(Key_SpinTimes)) Prefs.SetInt(Key_SpinTimes, Config_Define.SpinTimesDefualt);
+            currSpinTimes = Prefs.GetInt(Key_SpinTimes, 0);
+            if (!Config_Define.IsSpinLogic && currSpinTimes == 0)
+            {
+                currSpinTimes = Config_Define.SpinTimesDefualt;
+                Prefs.SetInt(Key_SpinTimes, currSpinTimes);
+            }
+            return currSpinTimes;
+        }
+        set
+        {
+            var old = currSpinTimes;
+            currSpinTimes = value;
+            Prefs.SetInt(Key_SpinTimes, value);
+            if (currSpinTimes < old) GameUseSpinTimes = GameUseSpinTimes + 1;
+            SpinChanged?.Invoke(old, currSpinTimes);
+            if (!Config_Define.IsSpinLogic)
+            {
+                currSpinTimes = Config_Define.SpinTimesDefualt;
+                Prefs.SetInt(Key_SpinTimes, currSpinTimes);
+            }
+        }
+    }
+
+    public static int GameUseSpinTimes
+    {
+        get
+        {
+            if (currGameUseSpinTimes != 0) return currGameUseSpinTimes;
+            if (!Prefs.HasKey(Key_GameUseSpinTimes)) Prefs.SetInt(Key_GameUseSpinTimes, 0);
+            currGameUseSpinTimes = Prefs.GetInt(Key_GameUseSpinTimes, 0);
+            return currGameUseSpinTimes;
+        }
+        set
+        {
+            currGameUseSpinTimes = value;
+            Prefs.SetInt(Key_GameUseSpinTimes, value);
+        }
+    }
+
+    public static float Cash
+    {
+        get
+        {
+            if (currCash != 0f) return currCash;
+            if (!Prefs.HasKey(Key_Cash)) Prefs.SetFloat(Key_Cash, 0f);
+            currCash = Prefs.GetFloat(Key_Cash, 0f);
+            return currCash;
+        }
+        set
+        {
+            var old = currCash;
+            currCash = value;
+            if (value > old) GetCahsTimes = GetCahsTimes + 1;
+            Prefs.SetFloat(Key_Cash, value);
+            CashChanged?.Invoke(old, currCash);
+        }
+    }
+
+    public static int GetCahsTimes
+    {
+        get
+        {
+            if (currCahsTimes != 0) return currCahsTimes;
+            currCahsTimes = Prefs.GetInt(Key_CahsTimes, 0);
+            return currCahsTimes;
+        }
+        set
+        {
+            currCahsTimes = value;
+            Prefs.SetInt(Key_CahsTimes, value);
+        }
+    }
+
+    public static int Fragment
+    {
+        get
+        {
+            if (currFragment != 0) return currFragment;
+            if (!Prefs.HasKey(Key_Fragment)) Prefs.SetInt(Key_Fragment, 0);
+            currFragment = Prefs.GetInt(Key_Fragment, 0);
+            return currFragment;
+        }
+        set
+        {
+            var old = currFragment;
+            currFragment = value;
+            Prefs.SetInt(Key_Fragment, value);
+            FragmentChanged?.Invoke(old, currFragment);
+        }
+    }
+
+    public static float FragmentProcess
+    {
+        get
+        {
+            if (currFragmentProcess != 0f) return currFragmentProcess;
+            if (!Prefs.HasKey(Key_FragmentProcess)) Prefs.SetFloat(Key_FragmentProcess, 0f);
+            currFragmentProcess = Prefs.GetFloat(Key_FragmentProcess, 0f);
+            return currFragmentProcess;
+        }
+        set
+        {
+            var old = currFragmentProcess;
+            currFragmentProcess = value > 1.5f ? 1.5f : value;
+            Prefs.SetFloat(Key_FragmentProcess, currFragmentProcess);
+            FragmentProcessChanged?.Invoke(old, currFragmentProcess);
+        }
+    }
+
+    public static int FortuneCatTimes
+    {
+        get
+        {
+            if (currPiggyTimes != 0) return currPiggyTimes;
+            if (!Prefs.HasKey(Key_FortuneCatTimes)) Prefs.SetInt(Key_FortuneCatTimes, 0);
+            currPiggyTimes = Prefs.GetInt(Key_FortuneCatTimes, 0);
+            return currPiggyTimes;
+        }
+        set
+        {
+            var old = currPiggyTimes;
+            currPiggyTimes = value > Config_Define.FortuneCatTimesMax ? Config_Define.FortuneCatTimesMax : value;
+            Prefs.SetInt(Key_FortuneCatTimes, currPiggyTimes);
+            FortuneCatTimesChanged?.Invoke(old, currPiggyTimes);
+        }
+    }
+
+    // ---- uncached values ----
+
+    public static int EnterGameTimes
+    {
+        get
+        {
+            if (!Prefs.HasKey(Key_Guide_EnterFirstGame)) Prefs.SetInt(Key_Guide_EnterFirstGame, 0);
+            return Prefs.GetInt(Key_Guide_EnterFirstGame, 0);
+        }
+        set => Prefs.SetInt(Key_Guide_EnterFirstGame, value);
+    }
+
+    public static string ShippingName
+    {
+        get => Prefs.GetString(Key_ShippingName, "");
+        set => Prefs.SetString(Key_ShippingName, value ?? "");
+    }
+
+    public static string ShippingAddr
+    {
+        get => Prefs.GetString(Key_ShippingAddr, "");
+        set => Prefs.SetString(Key_ShippingAddr, value ?? "");
+    }
+
+    public static string ShippingTel
+    {
+        get => Prefs.GetString(Key_ShippingTel, "");
+        set => Prefs.SetString(Key_ShippingTel, value ?? "");
+    }
+
+    public static int SignedDays
+    {
+        get => Prefs.GetInt(Key_SignedTimes, 0);
+        set => Prefs.SetInt(Key_SignedTimes, value);
+    }
+
+    public static int ViewRewardAdTimes
+    {
+        get => Prefs.GetInt(Key_TotalViewRewardAdTimes, 0);
+        set => Prefs.SetInt(Key_TotalViewRewardAdTimes, value);
+    }
+
+    // ---- daily values ----
+
+    public static int TodayFreeSpinTimeIsRevice
+    {
+        get
+        {
+            var today = TrueTime.Helper.GetNowDay();
+            // A midnight while running starts the new day at 0 instead of carrying yesterday's count.
+            if (currTodayFreeSpinDay == today) return currTodayFreeSpinTimeIsRevice;
+            currTodayFreeSpinTimeIsRevice = ReadDaily(Key_TodayFreeSpinReviceTimes, today);
+            currTodayFreeSpinDay = today;
+            return currTodayFreeSpinTimeIsRevice;
+        }
+        set
+        {
+            var today = TrueTime.Helper.GetNowDay();
+            WriteDaily(Key_TodayFreeSpinReviceTimes, today, value);
+            currTodayFreeSpinTimeIsRevice = value;
+            currTodayFreeSpinDay = today;
+        }
+    }
+
+    public static int TodayViewRewardAdTimes
+    {
+        get => ReadDaily(Key_TodayViewRewardAdTimes, TrueTime.Helper.GetNowDay());
+        set => WriteDaily(Key_TodayViewRewardAdTimes, TrueTime.Helper.GetNowDay(), value);
+    }
+
+    public static bool TodaySigned
+    {
+        get => Prefs.GetInt(Key_TodaySigned, 0) >= TrueTime.Helper.GetNowDay();
+        set
+        {
+            if (!value) return;
+            Prefs.SetInt(Key_TodaySigned, TrueTime.Helper.GetNowDay());
+            TodaySignChanged?.Invoke();
+        }
+    }
+
+    /// <summary>A "day_count" text: the count when the day part is <paramref name="today"/>, else 0 and the key goes.</summary>
+    static int ReadDaily(string key, int today)
+    {
+        var text = Prefs.GetString(key, "");
+        if (text.Length == 0) return 0;
+        var parts = text.Split('_');
+        if (parts[0] == today.ToString(CultureInfo.InvariantCulture))
+        {
+            if (parts.Length > 1 && int.TryParse(parts[1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var count))
+                return count;
+            EngineLog.Error($"Daily value {key} has a count that is not a number; reading 0");
+        }
+        Prefs.DeleteKey(key);
+        return 0;
+    }
+
+    static void WriteDaily(string key, int today, int count) =>
+        Prefs.SetString(key, today.ToString(CultureInfo.InvariantCulture) + "_" + count.ToString(CultureInfo.InvariantCulture));
+
+    // ---- progress and counters ----
+
+    public static float ExchangeCardProc
+    {
+        get
+        {
+            if (currExchangeCardProc != -1f) return currExchangeCardProc;
+            currExchangeCardProc = Prefs.GetFloat(Key_ExchangeCardProc, 0f);
+            return currExchangeCardProc;
+        }
+        set
+        {
+            var old = currExchangeCardProc;
+            currExchangeCardProc = value;
+            Prefs.SetFloat(Key_ExchangeCardProc, value);
+            WithdrawCardProcessChanged?.Invoke(old, currExchangeCardProc);
+        }
+    }
+
+    public static int WithDrawListCount
+    {
+        get
+        {
+            if (currWithDrawListCount != -1) return currWithDrawListCount;
+            currWithDrawListCount = Prefs.GetInt(Key_WithDrawListCount, 0);
+            return currWithDrawListCount;
+        }
+        set
+        {
+            var old = currWithDrawListCount;
+            currWithDrawListCount = value;
+            Prefs.SetInt(Key_WithDrawListCount, value);
+            WithdrawListCountChenged?.Invoke(old, value);
+        }
+    }
+
+    public static int UnionUICloseTimes
+    {
+        get
+        {
+            if (CurrUnionUICloseTimes != 0) return CurrUnionUICloseTimes;
+            CurrUnionUICloseTimes = Prefs.GetInt(Key_UnionUICloseTimes, 0);
+            return CurrUnionUICloseTimes;
+        }
+        set
+        {
+            Log.L("UnionUICloseTimes" + value.ToString(CultureInfo.InvariantCulture));
+            CurrUnionUICloseTimes = value;
+            Prefs.SetInt(Key_UnionUICloseTimes, value);
+        }
+    }
+
+    public static int UserOpUICloseTimes
+    {
+        get
+        {
+            if (CurrUserOpUICloseTimes != -1) return CurrUserOpUICloseTimes;
+            CurrUserOpUICloseTimes = Prefs.GetInt(Key_UserOpUICloseTimes, 0);
+            return CurrUserOpUICloseTimes;
+        }
+        set
+        {
+            Log.L("CurrUserOpUICloseTimes" + value.ToString(CultureInfo.InvariantCulture));
+            CurrUserOpUICloseTimes = value;
+            Prefs.SetInt(Key_UserOpUICloseTimes, value);
+        }
+    }
+
+    public static int LuckySpinTimes
+    {
+        get
+        {
+            if (currLuckySpinTimes != -1) return currLuckySpinTimes;
+            currLuckySpinTimes = Prefs.GetInt(Key_LuckySpinTimes, 0);
+            return currLuckySpinTimes;
+        }
+        set
+        {
+            currLuckySpinTimes = value;
+            Prefs.SetInt(Key_LuckySpinTimes, value);
+        }
+    }
+
+    public static int NoAdTimeTimes
+    {
+        get
+        {
+            if (currNoAdTimes != -1) return currNoAdTimes;
+            currNoAdTimes = Prefs.GetInt(Key_NoAdTimes, 0);
+            return currNoAdTimes;
+        }
+        set
+        {
+            if (value == currNoAdTimes) return;
+            currNoAdTimes = value;
+            Prefs.SetInt(Key_NoAdTimes, value);
+            NoAdTimeChanged?.Invoke();
+        }
+    }
+
+    public static int PlayGameTimesShowAdsIndex
+    {
+        get
+        {
+            if (playGameTimesShowAdsInde != -1) return playGameTimesShowAdsInde;
+            playGameTimesShowAdsInde = ShowAdsIndexInRange(Prefs.GetInt(Key_PlayGameTimesShowAdsIndex, 0));
+            return playGameTimesShowAdsInde;
+        }
+        set
+        {
+            if (value == playGameTimesShowAdsInde) return;
+            playGameTimesShowAdsInde = ShowAdsIndexInRange(value);
+            Prefs.SetInt(Key_PlayGameTimesShowAdsIndex, value);
+        }
+    }
+
+    // The index is used to read the cadence array, so anything outside it (negative included) reads as 0.
+    static int ShowAdsIndexInRange(int index) =>
+        index < 0 || index >= Config_Define.PlayGameTimesShowAds.Length ? 0 : index;
+
+    public static bool HasAdNotShow
+    {
+        get => Prefs.HasKey(Key_HasAdNotShow);
+        set
+        {
+            if (value) Prefs.SetInt(Key_HasAdNotShow, 1);
+            else Prefs.DeleteKey(Key_HasAdNotShow);
+        }
+    }
+
+    // ---- per-game first entry ----
+
+    public static bool IsFirstEnterGame(GameName gameName) => Prefs.GetInt(FirstEnterKey(gameName), 0) == 0;
+
+    public static void SetFirstEnterGame(GameName gameName) => Prefs.SetInt(FirstEnterKey(gameName), 1);
+
+    static string FirstEnterKey(GameName gameName) => gameName.ToString() + Key_FirstEnterSuffix;
+
+    /// <summary>Caches back to their marks and no listeners, as at the start of a run.</summary>
+    internal static void ResetForTests()
+    {
+        SetMarks();
+        CoinsChanged = null;
+        SpinChanged = null;
+        CashChanged = null;
+        FragmentChanged = null;
+        FragmentProcessChanged = null;
+        FortuneCatTimesChanged = null;
+        WithdrawCardProcessChanged = null;
+        WithdrawListCountChenged = null;
+        NoAdTimeChanged = null;
+        TodaySignChanged = null;
+    }
+}
