@@ -1,0 +1,39 @@
+using System.Collections;
+using System.Numerics;
+using Tavrel.Engine;
+
+namespace Tavrel.Desktop;
+
+/// <summary>Presses and releases the pointer over objects found by path, one a second.</summary>
+public sealed class ClickScript : Component
+{
+    public readonly List<string> Paths = new();
+    Vector2? pressAt;
+    bool release;
+
+    protected override void Start() => StartRoutine(Run());
+
+    IEnumerator Run()
+    {
+        foreach (var path in Paths)
+        {
+            yield return new WaitRealSeconds(1f);
+            var target = SceneManager.Find(path);
+            if (target is null || !target.ActiveInHierarchy) { EngineLog.Error($"click script: nothing at '{path}'"); continue; }
+            EngineLog.Info($"click script: {path}");
+            pressAt = HeadlessHost.ScreenPointOf(target);
+            yield return null;
+            release = true;
+            yield return null;
+        }
+    }
+
+    /// <summary>Feeds the scripted pointer; the window host's own mouse feed comes first.</summary>
+    public static void Feed()
+    {
+        var self = SceneManager.PersistentScene.Root.FindChild("ClickScript")?.GetComponent<ClickScript>();
+        if (self is null) return;
+        if (self.pressAt is { } p) Input.FeedPointer(9, p, !self.release);
+        if (self.release) { self.pressAt = null; self.release = false; }
+    }
+}

@@ -1,0 +1,38 @@
+using Tavrel.Engine;
+
+namespace Tavrel.Game.Scenes;
+
+/// <summary>Shows the placeholder balance and credits the bonus button.</summary>
+public sealed class LobbyPlaceholderView : Component
+{
+    public Label? Coins;
+    Tween? pulse;
+
+    protected override void Start() => Refresh();
+
+    /// <summary>Keys 1, 2 and 3 open the games like their tiles.</summary>
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(KeyCode.Digit1)) GameAsset.LoadScene(nameof(GameName.Slot1));
+        else if (Input.GetKeyDown(KeyCode.Digit2)) GameAsset.LoadScene(nameof(GameName.Book));
+        else if (Input.GetKeyDown(KeyCode.Digit3)) GameAsset.LoadScene(nameof(GameName.Morvanta));
+    }
+
+    public void CollectBonus()
+    {
+        Prefs.SetInt(LobbyPlaceholder.BonusKey, Prefs.GetInt(LobbyPlaceholder.BonusKey) + 100);
+        Refresh();
+        if (Coins.Alive())
+        {
+            var rect = Coins!.Rect;
+            pulse?.Kill();
+            pulse = Tweens.To(() => 0f, t => { var k = 1 + 0.25f * MathF.Sin(t * MathF.PI); rect.LocalScale = new System.Numerics.Vector3(k, k, 1); }, 1f, 0.35f)
+                .SetEase(Ease.OutSine);
+        }
+    }
+
+    void Refresh()
+    {
+        if (Coins.Alive()) Coins!.Text = Prefs.GetInt(LobbyPlaceholder.BonusKey).ToString("N0", System.Globalization.CultureInfo.InvariantCulture);
+    }
+}

@@ -1,0 +1,65 @@
+using Tavrel.Desktop;
+
+namespace Tavrel.Desktop.Tests;
+
+public class OptionsTests : IDisposable
+{
+    readonly string dir = Directory.CreateTempSubdirectory("tavrel-opt-").FullName;
+
+    public void Dispose() => Directory.Delete(dir, true);
+
+    [Theory]
+    [InlineData(new[] { "--width", "800", "--height", "1200" }, null)]
+    [InlineData(new[] { "--width", "12" }, "--width")]
+    [InlineData(new[] { "--width" }, "--width")]
+    [InlineData(new[] { "--network", "wifi" }, "--network")]
+    [InlineData(new[] { "--bogus" }, "--bogus")]
+    [InlineData(new[] { "--seconds", "-1" }, "--seconds")]
+    public void Bad_values_name_the_option(string[] args, string? named)
+    {
+        var o = Options.Parse(args.Concat(new[] { "--data", dir }).ToArray(), out var error);
+        if (named is null)
+        {
+            Assert.Null(error);
+            Assert.Equal((800, 1200), (o.Width, o.Height));
+        }
+        else
+        {
+            Assert.NotNull(error);
+            Assert.Contains(named, error);
+        }
+    }
+
+    [Fact]
+    public void Settings_file_is_read_and_the_command_line_wins()
+    {
+        File.WriteAllText(Path.Combine(dir, Options.SettingsFileName), """{ "Country": "ID", "Network": "off", "Width": 700 }""");
+        var o = Options.Parse(new[] { "--data", dir, "--country", "BR" }, out var error);
+        Assert.Null(error);
+        Assert.Equal("BR", o.Country);
+        Assert.Equal("off", o.Network);
+        Assert.Equal(700, o.Width);
+    }
+
+    [Theory]
+    [InlineData("{ not json")]
+    [InlineData("""{ "Network": "carrier-pigeon", "Width": -5 }""")]
+    public void A_damaged_settings_file_keeps_the_defaults(string text)
+    {
+        File.WriteAllText(Path.Combine(dir, Options.SettingsFileName), text);
+        var o = Options.Parse(new[] { "--data", dir }, out var error);
+        Assert.Null(error);
+        Assert.Equal("fake", o.Network);
+        Assert.Equal(540, o.Width);
+    }
+
+    [Theory]
+    [InlineData("/x/data", "/home/u", "/x/data/tavrel")]
+    [InlineData(null, "/home/u", "/home/u/.local/share/tavrel")]
+    [InlineData("relative/path", "/home/u", "/home/u/.local/share/tavrel")]
+    public void Data_folder_follows_the_xdg_rules(string? xdg, string home, string expected)
+    {
+        var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = xdg, ["HOME"] = home };
+        Assert.Equal(expected, AppPaths.DefaultDataFolder(k => env.GetValueOrDefault(k)));
+    }
+}

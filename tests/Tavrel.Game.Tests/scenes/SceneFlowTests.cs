@@ -1,0 +1,49 @@
+using Tavrel.Engine;
+using Tavrel.Game.Scenes;
+
+namespace Tavrel.Game.Tests.scenes;
+
+[Collection("Game statics")]
+public class SceneFlowTests
+{
+    public SceneFlowTests() => GameStatics.ResetForTests();
+
+    static void RunUntil(HeadlessHost host, Func<bool> done, int maxFrames = 600)
+    {
+        for (int i = 0; i < maxFrames && !done(); i++) host.RunFrames(1);
+        Assert.True(done(), "condition not reached");
+    }
+
+    [Fact]
+    public void Boot_loads_the_lobby_with_progress_and_tiles_open_the_games_and_come_back()
+    {
+        var host = new HeadlessHost();
+        GameBoot.Start(new GameSettings());
+        Assert.Equal("Boot", SceneManager.ActiveScene.Name);
+        var fill = SceneManager.Find("ProgressTrack/Fill")!.GetComponent<Image>()!;
+        var seen = new List<float>();
+        RunUntil(host, () => { seen.Add(fill.Alive() ? fill.FillAmount : 1); return SceneManager.ActiveScene.Name == "Lobby"; });
+        Assert.Contains(seen, v => v > 0 && v < 1);
+
+        foreach (var game in new[] { "Slot1", "Book", "Morvanta" })
+        {
+            host.Click("Tiles/" + game);
+            RunUntil(host, () => SceneManager.ActiveScene.Name == game);
+            Assert.Equal(game, GameScene.GameName.ToString());
+            host.Click("Home");
+            RunUntil(host, () => SceneManager.ActiveScene.Name == "Lobby");
+        }
+    }
+
+    [Fact]
+    public void Bonus_button_credits_the_placeholder_balance_and_it_persists()
+    {
+        var host = new HeadlessHost();
+        GameBoot.Start(new GameSettings());
+        RunUntil(host, () => SceneManager.ActiveScene.Name == "Lobby");
+        host.Click("TopBar/Bonus");
+        host.Click("TopBar/Bonus");
+        Assert.Equal(200, Prefs.GetInt(LobbyPlaceholder.BonusKey));
+        Assert.Equal("200", SceneManager.Find("TopBar/Coins")!.GetComponent<Label>()!.Text);
+    }
+}

@@ -1,0 +1,67 @@
+using System.Diagnostics;
+using StbImageSharp;
+
+namespace Tavrel.Window.Tests;
+
+/// <summary>Runs the real program in a window (under a virtual X screen in CI) and reads its screenshots.</summary>
+public class WindowRunTests : IDisposable
+{
+    readonly string dir = Directory.CreateTempSubdirectory("tavrel-win-").FullName;
+
+    public void Dispose() => Directory.Delete(dir, true);
+
+    ImageResult RunAndShoot(string name, params string[] extra)
+    {
+        var shot = Path.Combine(dir, name + ".png");
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "tavrel.dll"));
+        foreach (var a in new[] { "--data", Path.Combine(dir, name), "--logs", Path.Combine(dir, name + "-logs"), "--seed", "1",
+                     "--width", "540", "--height", "960", "--screenshot", shot, "--screenshot-frame", "300", "--frames", "310" }.Concat(extra))
+            psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        var errors = p.StandardError.ReadToEndAsync();
+        Assert.True(p.WaitForExit(TimeSpan.FromSeconds(90)), "the program did not finish");
+        Assert.True(p.ExitCode == 0, $"exit code {p.ExitCode}: {errors.Result}");
+        Assert.True(File.Exists(shot), "no screenshot was written: " + output.Result);
+        return ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);
+    }
+
+    static (int R, int G, int B) Average(ImageResult img, int cx, int cy, int half)
+    {
+        long r = 0, g = 0, b = 0, n = 0;
+        for (int y = cy - half; y <= cy + half; y++)
+            for (int x = cx - half; x <= cx + half; x++)
+            {
+                int i = (y * img.Width + x) * 3;
+                r += img.Data[i]; g += img.Data[i + 1]; b += img.Data[i + 2]; n++;
+            }
+        return ((int)(r / n), (int)(g / n), (int)(b / n));
+    }
+
+    static int Distinct(ImageResult img)
+    {
+        var set = new HashSet<int>();
+        for (int i = 0; i < img.Data.Length; i += 3 * 7) set.Add(img.Data[i] << 16 | img.Data[i + 1] << 8 | img.Data[i + 2]);
+        return set.Count;
+    }
+
+    [Fact]
+    public void The_lobby_is_drawn_and_a_click_on_a_tile_opens_its_game()
+    {
+        var lobby = RunAndShoot("lobby");
+        Assert.Equal((540, 960), (lobby.Width, lobby.Height));
+        Assert.True(Distinct(lobby) > 200, "the lobby looks flat");
+
+        // The title's gold letters: strong red and green, little blue.
+        var title = Average(lobby, 270, 130, 60);
+        Assert.True(title.R > title.B + 30, $"no gold title: {title}");
+
+        var game = RunAndShoot("slot1", "--click", "Tiles/Slot1");
+        // The stand-in game has a red way-home button where the lobby has its hint text.
+        var home = Average(game, 270, 780, 12);
+        var sameSpotInLobby = Average(lobby, 270, 780, 12);
+        Assert.True(home.R > home.G + 40 && home.R > 120, $"no red home button in the game: {home}");
+        Assert.False(sameSpotInLobby.R > sameSpotInLobby.G + 40 && sameSpotInLobby.R > 120, "the lobby has a red button there too");
+    }
+}
