@@ -58,9 +58,12 @@ public sealed class HeadlessHost : Host
     }
 
     /// <summary>A press and release at the object's centre over two frames; what lies on top gets it.</summary>
-    public void Click(string path, int pointerId = 0)
+    public void Click(string path, int pointerId = 0) =>
+        Click(SceneManager.Find(path) ?? throw new InvalidOperationException($"No object at '{path}'."), pointerId);
+
+    public void Click(SceneObject target, int pointerId = 0)
     {
-        var p = ScreenPointOf(path);
+        var p = ScreenPointOf(target);
         script.Enqueue((pointerId, p, true));
         script.Enqueue((pointerId, p, false));
         RunFrames(2);

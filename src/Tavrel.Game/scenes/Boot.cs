@@ -12,7 +12,7 @@ public static class Boot
     {
         var root = s.Root;
         UiKit.Picture("Background", root, "bg_lobby", 0, 0, 1080, 1920).Owner.Rect.Stretch();
-        UiKit.Picture("Glow", root, "fx_glow", 0, 260, 900, 900);
+        UiKit.Picture("Glow", root, "glow", 0, 260, 900, 900);
         var title = UiKit.Text("Title", root, "TAVREL", 0, 360, 1000, 220, 170, UiKit.Gold);
         title.Bold = true;
         UiKit.Text("Subtitle", root, "CASINO SLOTS", 0, 200, 1000, 90, 64, UiKit.Cream);
@@ -20,8 +20,8 @@ public static class Boot
         UiKit.Picture("Seven", root, "symbol_seven", 0, -140, 190, 190);
         UiKit.Picture("Cherry", root, "symbol_cherry", 250, -160, 150, 150);
 
-        var track = UiKit.Picture("ProgressTrack", root, "bar_track", 0, -560, 820, 64);
-        var fill = UiKit.Picture("Fill", track.Owner, "bar_fill", 0, 0, 820, 64);
+        var track = UiKit.Picture("ProgressTrack", root, "progress_track", 0, -560, 820, 64);
+        var fill = UiKit.Picture("Fill", track.Owner, "progress_fill", 0, 0, 820, 64);
         fill.Owner.Rect.Stretch();
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0;

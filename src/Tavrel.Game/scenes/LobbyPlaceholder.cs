@@ -17,12 +17,12 @@ public static class LobbyPlaceholder
     static void Background(Scene s)
     {
         UiKit.Picture("Background", s.Root, "bg_lobby", 0, 0, 1080, 1920).Owner.Rect.Stretch();
-        UiKit.Picture("Glow", s.Root, "fx_glow", 0, 560, 1000, 700);
+        UiKit.Picture("Glow", s.Root, "glow", 0, 560, 1000, 700);
     }
 
     static void Header(Scene s)
     {
-        var bar = UiKit.Picture("TopBar", s.Root, "panel_topbar", 0, 880, 1080, 160);
+        var bar = UiKit.Picture("TopBar", s.Root, "panel_header", 0, 880, 1080, 160);
         UiKit.Picture("CoinIcon", bar.Owner, "icon_coin", -420, 0, 100, 100);
         var coins = UiKit.Text("Coins", bar.Owner, "0", -180, 0, 360, 90, 56, UiKit.Gold, TextAlign.MiddleLeft);
         coins.Bold = true;
@@ -55,7 +55,7 @@ public static class LobbyPlaceholder
         UiKit.Text("Hint", s.Root, "Pick a game to play", 0, -560, 1000, 60, 40, UiKit.Muted);
         if (GameBoot.Settings.StartNotice is { } notice)
         {
-            var n = UiKit.Picture("Notice", s.Root, "panel_toast", 0, -760, 1000, 160);
+            var n = UiKit.Picture("Notice", s.Root, "toast_bg", 0, -760, 1000, 160);
             var text = UiKit.Text("Text", n.Owner, notice, 0, 0, 940, 140, 34, UiKit.Cream);
             text.Wrap = true;
         }

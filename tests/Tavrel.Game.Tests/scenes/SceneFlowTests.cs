@@ -46,4 +46,27 @@ public class SceneFlowTests
         Assert.Equal(200, Prefs.GetInt(LobbyPlaceholder.BonusKey));
         Assert.Equal("200", SceneManager.Find("TopBar/Coins")!.GetComponent<Label>()!.Text);
     }
+
+    [Fact]
+    public void A_game_screen_is_made_from_its_seat_on_demand_and_the_last_game_is_remembered()
+    {
+        var host = new HeadlessHost();
+        GameBoot.Start(new GameSettings());
+        RunUntil(host, () => SceneManager.ActiveScene.Name == "Lobby");
+        host.Click("Tiles/Book");
+        RunUntil(host, () => SceneManager.ActiveScene.Name == "Book");
+        Assert.Null(UI_GameInfo.instance);
+
+        host.Click("Info");
+        var ui = UI_GameInfo.instance;
+        Assert.NotNull(ui);
+        Assert.True(ui!.UIState);
+        Assert.Contains("Book", ui.Body!.Text);
+
+        host.Click(ui.Owner.Find("Offset/Panel/Close")!);
+        Assert.False(ui.UIState);
+        host.Click("Info");
+        Assert.Same(ui, UI_GameInfo.instance);
+        Assert.Equal(SceneID.BK, GameScene.LastSceneID);
+    }
 }
