@@ -39,6 +39,20 @@ public class WindowRunTests : IDisposable
         return ((int)(r / n), (int)(g / n), (int)(b / n));
     }
 
+    static int Count(ImageResult img, int x0, int y0, int x1, int y1, Func<int, int, int, bool> match)
+    {
+        int n = 0;
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++)
+            {
+                int i = (y * img.Width + x) * 3;
+                if (match(img.Data[i], img.Data[i + 1], img.Data[i + 2])) n++;
+            }
+        return n;
+    }
+
+    static bool IsGold(int r, int g, int b) => r > 200 && g > 150 && b < 140;
+
     static int Distinct(ImageResult img)
     {
         var set = new HashSet<int>();
@@ -53,9 +67,9 @@ public class WindowRunTests : IDisposable
         Assert.Equal((540, 960), (lobby.Width, lobby.Height));
         Assert.True(Distinct(lobby) > 200, "the lobby looks flat");
 
-        // The title's gold letters: strong red and green, little blue.
-        var title = Average(lobby, 270, 130, 60);
-        Assert.True(title.R > title.B + 30, $"no gold title: {title}");
+        // The title's gold letters.
+        int gold = Count(lobby, 40, 100, 500, 160, IsGold);
+        Assert.True(gold > 1500, $"no gold title: {gold} gold pixels");
 
         var game = RunAndShoot("slot1", "--click", "Tiles/Slot1");
         // The stand-in game has a red way-home button where the lobby has its hint text.
