@@ -45,7 +45,7 @@ public static class WidgetTree
     /// <summary>Something to update each frame.</summary>
     public sealed class Spinner : Component
     {
-        protected override void Update() =>
+        protected internal override void Update() =>
             Rect.LocalEulerAngles = new Vector3(0, 0, Rect.LocalEulerAngles.Z + GameTime.DeltaTime * 30);
     }
 }
