@@ -1,0 +1,5 @@
+/// <summary>A component that sizes its rectangle in one pass.</summary>
+public interface ISetSizer
+{
+    void SetSize();
+}

@@ -1,0 +1,102 @@
+using Tavrel.Engine;
+
+/// <summary>
+/// A scene's music: two clips that alternate for as long as the scene lasts, starting at a random one,
+/// at the loudness switch × volume × the scene's music level.
+/// </summary>
+public class BgmMgr : Component
+{
+    static BgmMgr? instance;
+
+    // ---- set in the scene ----
+    public float SceneBGMSize = 1f;
+    public AudioClip? audioClip1;
+    public AudioClip? audioClip2;
+    public AudioSource? audioSource;
+
+    // ---- state ----
+    public AudioClip[] audioClips = Array.Empty<AudioClip>();
+    public int CurrIndex;
+    public float PlayTime;
+    CutDown.TimeDoer? timer;
+
+    /// <summary>The latest music player made; the static operations act on it while it lives.</summary>
+    public static BgmMgr? Instance => instance;
+
+    /// <summary>The playlist's end timer, none before the first clip.</summary>
+    public CutDown.TimeDoer? Timer => timer;
+
+    protected override void Awake()
+    {
+        instance = this;
+        audioClips = new[] { audioClip1, audioClip2 }.Where(c => c is not null).Select(c => c!).ToArray();
+        CurrIndex = Rand.Range(0, 2);
+        if (!audioSource.Alive())
+        {
+            audioSource = AddComponent<AudioSource>();
+            audioSource.Loop = false;
+        }
+        if (audioClips.Length > 1) StaticTools.RandomSort(audioClips, 1);
+        audioSource!.Volume = VolumeMgr.BgmSwitch * VolumeMgr.BgmVolume * SceneBGMSize;
+        VolumeMgr.AddBgmListener(OnBgmVolume);
+        VolumeMgr.AddBgmSwitchListener(OnBgmSwitch);
+        PlayBgm();
+    }
+
+    protected override void OnDestroy()
+    {
+        VolumeMgr.RemoveBgmListener(OnBgmVolume);
+        VolumeMgr.RemoveBgmSwitchListener(OnBgmSwitch);
+        timer?.Kill();
+    }
+
+    static BgmMgr? Live => instance.Alive() ? instance : null;
+
+    /// <summary>Starts the next clip of the playlist at once.</summary>
+    public static void Play() => Live?.PlayBgm();
+
+    public static void Stop()
+    {
+        if (Live is not { timer: { } t } m) return;
+        t.Kill();
+        if (m.audioSource.Alive()) m.audioSource!.Stop();
+    }
+
+    public static void Pause()
+    {
+        if (Live is not { timer: { } t } m) return;
+        t.Pause();
+        if (m.audioSource.Alive()) m.audioSource!.Pause();
+    }
+
+    public static void UnPause()
+    {
+        if (Live is not { timer: { } t } m) return;
+        t.UnPause();
+        if (m.audioSource.Alive()) m.audioSource!.UnPause();
+    }
+
+    public void PlayBgm()
+    {
+        if (!audioSource.Alive() || audioClips.Length == 0) return;
+        if (CurrIndex >= audioClips.Length) CurrIndex = 0;
+        var clip = audioClips[CurrIndex];
+        audioSource!.Clip = clip;
+        audioSource.Play();
+        PlayTime = GameTime.Time;
+        // Always the same handle: re-arming drops the wait of the clip that was cut off.
+        timer = CutDown.Time(PlayBgm, clip.Length, timer);
+        timer.Run();
+        CurrIndex++;
+    }
+
+    void OnBgmVolume(float v)
+    {
+        if (audioSource.Alive()) audioSource!.Volume = VolumeMgr.BgmSwitch * v * SceneBGMSize;
+    }
+
+    void OnBgmSwitch(int s)
+    {
+        if (audioSource.Alive()) audioSource!.Volume = VolumeMgr.BgmVolume * s * SceneBGMSize;
+    }
+}

@@ -1,0 +1,293 @@
+using Tavrel.Engine;
+
+/// <summary>
+/// Every sound of the game, synthesized in code: the scene tunes (two per scene, which the music player
+/// alternates) and the effects. A clip is built the first time it is asked for and kept for the run.
+/// </summary>
+public static class SoundClips
+{
+    public const string Click = "Click";
+    public const string RewardSomething = "RewardSomething";
+    public const string ReelTick = "ReelTick";
+    public const string ReelStop = "ReelStop";
+    public const string WinSmall = "WinSmall";
+    public const string WinBig = "WinBig";
+    public const string WinMega = "WinMega";
+    public const string Coin = "Coin";
+    public const string Chime = "Chime";
+
+    const int Rate = Synth.SampleRate;
+
+    static readonly Dictionary<string, AudioClip> built = new(StringComparer.Ordinal);
+
+    // Tunes by scene: tempo, key (MIDI note of the tonic), scale, a chord per bar (scale degrees) and a melody seed.
+    sealed record TuneRecipe(int Bpm, int Tonic, int[] Scale, int[] Bars, int Seed, Waveform Lead, float Swing);
+
+    static readonly int[] Major = { 0, 2, 4, 5, 7, 9, 11 };
+    static readonly int[] Minor = { 0, 2, 3, 5, 7, 8, 10 };
+    static readonly int[] HarmonicMinor = { 0, 1, 4, 5, 7, 8, 10 };
+
+    static readonly Dictionary<string, TuneRecipe> tunes = new(StringComparer.Ordinal)
+    {
+        ["Bgm_Lobby_1"] = new(116, 60, Major, new[] { 0, 5, 3, 4, 0, 5, 1, 4 }, 11, Waveform.Triangle, 0.08f),
+        ["Bgm_Lobby_2"] = new(122, 65, Major, new[] { 0, 3, 4, 0, 5, 3, 1, 4 }, 23, Waveform.Triangle, 0.05f),
+        ["Bgm_Slot1_1"] = new(132, 67, Major, new[] { 0, 0, 3, 4, 5, 3, 4, 4 }, 37, Waveform.Square, 0f),
+        ["Bgm_Slot1_2"] = new(128, 62, Major, new[] { 0, 4, 5, 3, 0, 4, 3, 4 }, 41, Waveform.Square, 0.06f),
+        ["Bgm_Book_1"] = new(98, 57, HarmonicMinor, new[] { 0, 1, 0, 6, 0, 1, 5, 4 }, 53, Waveform.Saw, 0f),
+        ["Bgm_Book_2"] = new(104, 52, HarmonicMinor, new[] { 0, 5, 1, 0, 0, 6, 1, 4 }, 59, Waveform.Triangle, 0f),
+        ["Bgm_Morvanta_1"] = new(124, 62, Major, new[] { 0, 4, 5, 2, 3, 0, 3, 4 }, 67, Waveform.Triangle, 0.1f),
+        ["Bgm_Morvanta_2"] = new(118, 57, Minor, new[] { 0, 5, 2, 6, 0, 3, 6, 4 }, 71, Waveform.Saw, 0.04f),
+    };
+
+    static readonly Dictionary<string, Func<float[]>> effects = new(StringComparer.Ordinal)
+    {
+        [Click] = MakeClick,
+        [RewardSomething] = MakeReward,
+        [ReelTick] = MakeReelTick,
+        [ReelStop] = MakeReelStop,
+        [WinSmall] = () => Fanfare(new[] { 72, 76, 79 }, 0.11f, 0.45f, 0.5f),
+        [WinBig] = () => Fanfare(new[] { 67, 72, 76, 79, 84 }, 0.1f, 0.9f, 0.6f),
+        [WinMega] = MakeMega,
+        [Coin] = MakeCoin,
+        [Chime] = MakeChime,
+    };
+
+    /// <summary>Every clip name the catalogue can build.</summary>
+    public static IEnumerable<string> Names => effects.Keys.Concat(tunes.Keys);
+
+    /// <summary>The clip of that name, built once; an unknown name gives a short silence and an error line.</summary>
+    public static AudioClip Get(string name)
+    {
+        name ??= "";
+        if (built.TryGetValue(name, out var clip)) return clip;
+        float[] samples;
+        if (effects.TryGetValue(name, out var make)) samples = make();
+        else if (tunes.TryGetValue(name, out var recipe)) samples = RenderTune(recipe);
+        else
+        {
+            EngineLog.Error($"SoundClips: no clip named '{name}'; a short silence plays instead");
+            samples = Synth.Silence(0.05f);
+        }
+        clip = Synth.Clip(name, samples);
+        built[name] = clip;
+        return clip;
+    }
+
+    /// <summary>The two tunes of a scene ("Lobby", "Slot1", "Book", "Morvanta"); other scenes use the lobby's.</summary>
+    public static (AudioClip First, AudioClip Second) SceneMusic(string sceneName)
+    {
+        string key = tunes.ContainsKey($"Bgm_{sceneName}_1") ? sceneName : "Lobby";
+        return (Get($"Bgm_{key}_1"), Get($"Bgm_{key}_2"));
+    }
+
+    // ---- tunes ----
+
+    static float Midi(int note) => 440f * MathF.Pow(2, (note - 69) / 12f);
+
+    static int Degree(TuneRecipe s, int degree, int octaveShift = 0)
+    {
+        int n = s.Scale.Length;
+        int oct = (int)Math.Floor(degree / (double)n);
+        int idx = ((degree % n) + n) % n;
+        return s.Tonic + s.Scale[idx] + 12 * (oct + octaveShift);
+    }
+
+    static int[] Triad(TuneRecipe s, int root) => new[] { Degree(s, root), Degree(s, root + 2), Degree(s, root + 4) };
+
+    static float[] RenderTune(TuneRecipe s)
+    {
+        float beat = 60f / s.Bpm;
+        float eighth = beat / 2f;
+        int bars = s.Bars.Length;
+        var buffer = new float[Synth.SamplesFor(bars * 4 * beat)];
+        var rng = new Random(s.Seed);
+
+        for (int bar = 0; bar < bars; bar++)
+        {
+            float barStart = bar * 4 * beat;
+            var triad = Triad(s, s.Bars[bar]);
+
+            // Pad: the bar's chord, soft, an octave below the melody.
+            var pad = Synth.Chord(triad.Select(n => Midi(n - 12)).ToArray(), 4 * beat, Waveform.Sine, 0.16f);
+            AddAt(buffer, Synth.Envelope(pad, 0.08f, 0.5f, 0.7f, 0.3f), barStart, 1f);
+
+            // Bass: root on the beats, the fifth on the off-beats of the second half.
+            for (int q = 0; q < 4; q++)
+            {
+                int note = (q == 3 ? triad[2] : triad[0]) - 24;
+                var bass = Synth.Envelope(Synth.Tone(Midi(note), beat * 0.9f, Waveform.Triangle, 0.3f), 0.005f, 0.15f, 0.5f, 0.08f);
+                AddAt(buffer, bass, barStart + q * beat, 1f);
+            }
+
+            // Percussion: a kick on 1 and 3, a light hat on every off-beat.
+            for (int q = 0; q < 4; q++)
+            {
+                if (q % 2 == 0) AddAt(buffer, Kick(), barStart + q * beat, 0.55f);
+                AddAt(buffer, Hat(s.Seed + bar * 4 + q), barStart + q * beat + eighth, 0.18f);
+            }
+        }
+
+        // Melody: a seeded walk on the scale that lands on chord tones on strong steps and ends on the tonic.
+        int degree = 7;
+        for (int bar = 0; bar < bars; bar++)
+        {
+            float barStart = bar * 4 * beat;
+            var chordDegrees = new[] { s.Bars[bar], s.Bars[bar] + 2, s.Bars[bar] + 4 };
+            for (int step = 0; step < 8; step++)
+            {
+                bool last = bar == bars - 1 && step >= 4;
+                if (last && step > 4) break;
+                if (!last && step % 4 != 0 && rng.NextDouble() < 0.18) continue;
+                degree += rng.Next(-2, 3);
+                degree = Math.Clamp(degree, 3, 13);
+                if (step % 4 == 0) degree = NearestChordTone(degree, chordDegrees, s.Scale.Length);
+                if (last) degree = 7;
+                float len = last ? 4 * eighth : step % 2 == 0 && rng.NextDouble() < 0.3 ? 2 * eighth : eighth;
+                float swing = step % 2 == 1 ? s.Swing * eighth : 0f;
+                var tone = Synth.Tone(Midi(Degree(s, degree)), len * 0.95f, s.Lead, 0.22f);
+                var shine = Synth.Tone(Midi(Degree(s, degree) + 12), len * 0.95f, Waveform.Sine, 0.05f);
+                var note = Synth.Envelope(Synth.Mix(tone, shine), 0.008f, len * 0.35f, 0.55f, len * 0.3f);
+                AddAt(buffer, note, barStart + step * eighth + swing, 1f);
+                if (len > eighth) step++;
+            }
+        }
+
+        Normalise(buffer, 0.8f);
+        return buffer;
+    }
+
+    static int NearestChordTone(int degree, int[] chord, int scaleLength)
+    {
+        int best = degree, bestDistance = int.MaxValue;
+        for (int d = degree - 3; d <= degree + 3; d++)
+        {
+            int pc = ((d % scaleLength) + scaleLength) % scaleLength;
+            foreach (var c in chord)
+            {
+                if (((c % scaleLength) + scaleLength) % scaleLength != pc) continue;
+                int distance = Math.Abs(d - degree);
+                if (distance < bestDistance) { best = d; bestDistance = distance; }
+            }
+        }
+        return best;
+    }
+
+    static float[] Kick() =>
+        Synth.Envelope(Synth.Sweep(140, 45, 0.16f, Waveform.Sine, 0.9f), 0.002f, 0.1f, 0.2f, 0.05f);
+
+    static float[] Hat(int seed) =>
+        Synth.Envelope(Synth.Noise(0.05f, 0.6f, seed), 0.001f, 0.02f, 0.15f, 0.02f);
+
+    // ---- effects ----
+
+    static float[] MakeClick()
+    {
+        var snap = Synth.Envelope(Synth.Sweep(2400, 1100, 0.045f, Waveform.Square, 0.35f), 0.001f, 0.02f, 0.3f, 0.02f);
+        var body = Synth.Envelope(Synth.Tone(880, 0.05f, Waveform.Sine, 0.4f), 0.001f, 0.03f, 0.2f, 0.02f);
+        return Synth.Mix(snap, body);
+    }
+
+    static float[] MakeReward()
+    {
+        var buffer = new float[Synth.SamplesFor(0.9f)];
+        int[] notes = { 84, 88, 91, 96 };
+        for (int i = 0; i < notes.Length; i++) AddAt(buffer, Bell(Midi(notes[i]), 0.5f, 0.5f), i * 0.07f, 1f);
+        for (int i = 0; i < 6; i++) AddAt(buffer, Bell(Midi(100 + i % 3 * 2), 0.15f, 0.12f), 0.3f + i * 0.07f, 1f);
+        Normalise(buffer, 0.8f);
+        return buffer;
+    }
+
+    static float[] MakeReelTick()
+    {
+        var tick = Synth.Envelope(Synth.Noise(0.03f, 0.5f, 7), 0.001f, 0.01f, 0.2f, 0.015f);
+        var tone = Synth.Envelope(Synth.Tone(950, 0.03f, Waveform.Square, 0.2f), 0.001f, 0.01f, 0.2f, 0.015f);
+        return Synth.Mix(tick, tone);
+    }
+
+    static float[] MakeReelStop()
+    {
+        var thump = Synth.Envelope(Synth.Sweep(200, 55, 0.16f, Waveform.Sine, 0.9f), 0.002f, 0.08f, 0.3f, 0.06f);
+        var clack = Synth.Envelope(Synth.Noise(0.05f, 0.4f, 3), 0.001f, 0.02f, 0.1f, 0.02f);
+        return Synth.Mix(thump, clack);
+    }
+
+    static float[] Fanfare(int[] notes, float step, float hold, float volume)
+    {
+        float total = step * notes.Length + hold + 0.2f;
+        var buffer = new float[Synth.SamplesFor(total)];
+        for (int i = 0; i < notes.Length; i++)
+        {
+            bool last = i == notes.Length - 1;
+            float len = last ? hold : step * 1.2f;
+            var brass = Synth.Mix(
+                Synth.Tone(Midi(notes[i]), len, Waveform.Saw, 0.25f),
+                Synth.Tone(Midi(notes[i]) * 1.005f, len, Waveform.Square, 0.12f),
+                Synth.Tone(Midi(notes[i] - 12), len, Waveform.Triangle, 0.2f));
+            AddAt(buffer, Synth.Envelope(brass, 0.01f, len * 0.3f, 0.7f, len * 0.35f), i * step, 1f);
+        }
+        int top = notes[^1];
+        var chord = Synth.Chord(new[] { Midi(top - 12), Midi(top - 8), Midi(top - 5) }, hold, Waveform.Triangle, 0.35f);
+        AddAt(buffer, Synth.Envelope(chord, 0.02f, hold * 0.4f, 0.6f, hold * 0.5f), step * (notes.Length - 1), 1f);
+        AddAt(buffer, Synth.Envelope(Synth.Noise(0.25f, 0.25f, 5), 0.002f, 0.1f, 0.2f, 0.1f), step * (notes.Length - 1), 1f);
+        Normalise(buffer, volume + 0.25f);
+        return buffer;
+    }
+
+    static float[] MakeMega()
+    {
+        var first = Fanfare(new[] { 60, 64, 67, 72 }, 0.1f, 0.35f, 0.6f);
+        var second = Fanfare(new[] { 67, 72, 76, 79, 84, 88 }, 0.09f, 1.3f, 0.7f);
+        var roll = new float[Synth.SamplesFor(0.6f)];
+        for (int i = 0; i < 12; i++) AddAt(roll, Synth.Envelope(Synth.Noise(0.06f, 0.5f, 20 + i), 0.001f, 0.02f, 0.2f, 0.03f), i * 0.05f, 0.3f + i * 0.05f);
+        var all = Synth.Concat(first, Synth.Mix(roll, Synth.Silence(0.6f)), second);
+        Normalise(all, 0.9f);
+        return all;
+    }
+
+    static float[] MakeCoin()
+    {
+        var buffer = new float[Synth.SamplesFor(0.45f)];
+        AddAt(buffer, Bell(Midi(95), 0.12f, 0.5f), 0f, 1f);
+        AddAt(buffer, Bell(Midi(100), 0.4f, 0.5f), 0.07f, 1f);
+        Normalise(buffer, 0.75f);
+        return buffer;
+    }
+
+    static float[] MakeChime()
+    {
+        var buffer = new float[Synth.SamplesFor(1.2f)];
+        AddAt(buffer, Bell(Midi(79), 1.1f, 0.45f), 0f, 1f);
+        AddAt(buffer, Bell(Midi(86), 1.0f, 0.3f), 0.12f, 1f);
+        Normalise(buffer, 0.7f);
+        return buffer;
+    }
+
+    /// <summary>A struck metal tone: a fundamental with inharmonic partials, dying away.</summary>
+    static float[] Bell(float f, float seconds, float volume)
+    {
+        var tone = Synth.Mix(
+            Synth.Tone(f, seconds, Waveform.Sine, volume * 0.6f),
+            Synth.Tone(f * 2.76f, seconds * 0.6f, Waveform.Sine, volume * 0.25f),
+            Synth.Tone(f * 5.4f, seconds * 0.3f, Waveform.Sine, volume * 0.12f));
+        return Synth.Envelope(tone, 0.002f, seconds * 0.5f, 0.25f, seconds * 0.45f);
+    }
+
+    // ---- mixing ----
+
+    static void AddAt(float[] buffer, float[] part, float seconds, float gain)
+    {
+        int offset = (int)(seconds * Rate);
+        if (offset < 0 || offset >= buffer.Length) return;
+        int n = Math.Min(part.Length, buffer.Length - offset);
+        for (int i = 0; i < n; i++) buffer[offset + i] += part[i] * gain;
+    }
+
+    static void Normalise(float[] buffer, float peak)
+    {
+        float max = 0;
+        foreach (var v in buffer) max = MathF.Max(max, MathF.Abs(v));
+        if (max <= 0) return;
+        float g = peak / max;
+        for (int i = 0; i < buffer.Length; i++) buffer[i] *= g;
+    }
+}
