@@ -1,0 +1,10 @@
+namespace Language;
+
+/// <summary>Placeholder for the head record of a downloadable language pack.</summary>
+public sealed class LanguagePackHead
+{
+    public static LanguagePackHead Server { get; set; } = new();
+    public static LanguagePackHead Local { get; set; } = new();
+
+    public void Clear() { }
+}
