@@ -13,6 +13,7 @@ public static class GameBoot
     {
         Settings = settings;
         SystemCountry.Override = settings.Country;
+        Language.PlatformLanguage.Override = settings.Language;
         RegisterScenes();
         SceneManager.LoadScene(BootScene);
     }

@@ -25,5 +25,6 @@ public static class GameStandIn
         UiKit.Button("Info", s.Root, "btn_info", "", 440, 760, 110, 110, () => UIOption.ActiveUI<UI_GameInfo>(info));
         UISeat.Create(s.Root, UI_GameInfo.Template());
         s.Root.AddComponent<BackKey>();
+        ToolkitDemo2.PlaceScreensAndSound(s.Root, game.ToString());
     }
 }

@@ -12,7 +12,8 @@ public static class LobbyPlaceholder
         .Step(Background)
         .Step(Header)
         .Step(Tiles)
-        .Step(Footer);
+        .Step(Footer)
+        .Step(Panels);
 
     static void Background(Scene s)
     {
@@ -53,11 +54,41 @@ public static class LobbyPlaceholder
     static void Footer(Scene s)
     {
         UiKit.Text("Hint", s.Root, "Pick a game to play", 0, -560, 1000, 60, 40, UiKit.Muted);
+        UiKit.Button("Showcase", s.Root, "btn_purple", "SHOWCASE", -230, -700, 400, 120, () => Toggle(s, ShowcasePanel), 40);
+        UiKit.Button("Settings", s.Root, "btn_blue", "SETTINGS", 230, -700, 400, 120, () => Toggle(s, SettingsPanel), 40);
         if (GameBoot.Settings.StartNotice is { } notice)
         {
-            var n = UiKit.Picture("Notice", s.Root, "toast_bg", 0, -760, 1000, 160);
+            var n = UiKit.Picture("Notice", s.Root, "toast_bg", 0, -860, 1000, 160);
             var text = UiKit.Text("Text", n.Owner, notice, 0, 0, 940, 140, 34, UiKit.Cream);
             text.Wrap = true;
         }
+    }
+
+    public const string ShowcasePanel = "ShowcasePanel";
+    public const string SettingsPanel = "SettingsPanel";
+
+    static void Panels(Scene s)
+    {
+        Overlay(s.Root, ShowcasePanel, ToolkitDemo.Build);
+        Overlay(s.Root, SettingsPanel, ToolkitDemo2.Build);
+        ToolkitDemo2.PlaceScreensAndSound(s.Root, nameof(GameName.Lobby));
+    }
+
+    /// <summary>A pop-up over the lobby: a dimmed backdrop that closes it, the panel, and a close button.</summary>
+    static void Overlay(SceneObject root, string name, Func<SceneObject, SceneObject> buildPanel)
+    {
+        var overlay = UiKit.Fill(name, root);
+        var dim = overlay.AddComponent<Image>();
+        dim.Color = new Color(0, 0, 0, 0.7f);
+        overlay.AddComponent<Button>().OnClick.AddListener(() => overlay.SetActive(false));
+        var panel = buildPanel(overlay);
+        var top = panel.Rect.Height / 2;
+        UiKit.Button("Close", overlay, "btn_close", "", panel.Rect.Width / 2 - 10, top - 10, 100, 100, () => overlay.SetActive(false));
+        overlay.SetActive(false);
+    }
+
+    static void Toggle(Scene s, string name)
+    {
+        if (s.Find(name) is { } panel) panel.SetActive(!panel.ActiveSelf);
     }
 }

@@ -10,10 +10,15 @@ public sealed class LobbyPlaceholderView : Component
 
     protected override void Start() => Refresh();
 
-    /// <summary>Keys 1, 2 and 3 open the games like their tiles.</summary>
+    /// <summary>Keys 1, 2 and 3 open the games like their tiles; Escape closes a pop-up.</summary>
     protected override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.Digit1)) GameAsset.LoadScene(nameof(GameName.Slot1));
+        if (Input.GetKeyDown(KeyCode.Escape))
+        {
+            foreach (var name in new[] { LobbyPlaceholder.ShowcasePanel, LobbyPlaceholder.SettingsPanel })
+                Owner.FindChild(name)?.SetActive(false);
+        }
+        else if (Input.GetKeyDown(KeyCode.Digit1)) GameAsset.LoadScene(nameof(GameName.Slot1));
         else if (Input.GetKeyDown(KeyCode.Digit2)) GameAsset.LoadScene(nameof(GameName.Book));
         else if (Input.GetKeyDown(KeyCode.Digit3)) GameAsset.LoadScene(nameof(GameName.Morvanta));
     }

@@ -222,7 +222,7 @@ public static class ToolkitDemo
         var version = Text("Version", content, "", -200, -405, 360, 40, 26, Muted, TextAlign.MiddleLeft);
         var set = version.Owner.AddComponent<LanguageTextSet>();
         set.mKey = LobbyStr.GameVersion_p;
-        set.Params = new[] { "1.0.0" };
+        set.Params = new[] { AppInfo.Version };
 
         var loading = Text("Loading", content, "", 250, -405, 300, 40, 26, Muted, TextAlign.MiddleLeft);
         loading.Owner.AddComponent<LoadingTextTweener>();
