@@ -19,7 +19,7 @@ public class ToolkitDemoTests : ToolkitReset
         Assert.Equal("Lucky Draw", Label("Content/Title"));
         Assert.Equal("Rp1,464,500", Label("Content/CashCard/Amount"));
         Assert.Equal("Minimum withdrawal: Rp146,450", Label("Content/CashCard/Tip"));
-        Assert.Equal("Version 1.0.0", Label("Content/Version"));
+        Assert.Equal("Version " + AppInfo.Version, Label("Content/Version"));
         var clock = panel.Find("Content/Countdown/Time")!.GetComponent<SpriteText>()!;
         Assert.Matches(@"^02:14:3[0-6]$", clock.text);
         Assert.Equal(8, clock.GlyphCount);
