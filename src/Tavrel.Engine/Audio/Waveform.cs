@@ -1,0 +1,3 @@
+namespace Tavrel.Engine;
+
+public enum Waveform { Sine, Square, Triangle, Saw }

@@ -1,0 +1,246 @@
+using System.Diagnostics;
+using System.Text;
+using Raylib_cs;
+
+namespace Tavrel.Engine;
+
+/// <summary>
+/// The window's fonts, found through fontconfig: DejaVu Sans (regular and bold) and, when one is installed,
+/// a CJK font that is rebuilt on demand with exactly the CJK characters the game has shown. Without
+/// fontconfig or the files, Raylib's built-in font is used.
+/// </summary>
+public static class FontLibrary
+{
+    /// <summary>Pixel size glyphs are rasterised at; text is scaled from it.</summary>
+    public const int BaseSize = 64;
+
+    /// <summary>Line height relative to the font size (what the measurer reports).</summary>
+    public const float LineHeight = 1.2f;
+
+    static Font regular, bold, cjk;
+    static bool loaded, hasRegular, hasBold, hasCjk, cjkDirty;
+    static string? cjkPath;
+    static byte[]? cjkBytes;
+    static readonly HashSet<int> baseSet = new(BaseCodepoints());
+    static readonly SortedSet<int> cjkSet = new();
+
+    public static bool IsLoaded => loaded;
+    public static bool HasCjkFont => cjkPath is not null;
+
+    /// <summary>ASCII, Latin-1 and Latin Extended-A, general punctuation and the currency signs.</summary>
+    internal static IEnumerable<int> BaseCodepoints()
+    {
+        for (int c = 32; c < 127; c++) yield return c;
+        for (int c = 160; c < 384; c++) yield return c;
+        for (int c = 0x2010; c <= 0x203A; c++) yield return c;
+        for (int c = 0x20A0; c <= 0x20C0; c++) yield return c;
+        foreach (int c in new[] { 0x0E3F, 0x2122, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2606, 0x2713, 0x2715, 0x00D7, 0x221E }) yield return c;
+    }
+
+    /// <summary>Finds and loads the fonts; needs the window to exist.</summary>
+    public static void Load()
+    {
+        if (loaded) return;
+        loaded = true;
+        var cps = baseSet.ToArray();
+        hasRegular = TryLoad(FindFont("DejaVu Sans"), cps, out regular);
+        hasBold = TryLoad(FindFont("DejaVu Sans:bold"), cps, out bold);
+        if (!hasRegular) EngineLog.Info("fonts: DejaVu Sans not found; using the built-in font");
+        cjkPath = FindCjkFont();
+        if (cjkPath is null) EngineLog.Info("fonts: no CJK font installed; Chinese text shows as boxes");
+        if (cjkSet.Count > 0) cjkDirty = true;
+    }
+
+    /// <summary>Makes sure the characters of a text can be drawn; the CJK font is rebuilt before the next draw.</summary>
+    public static void RequireCodepoints(string text)
+    {
+        if (string.IsNullOrEmpty(text)) return;
+        foreach (var r in text.EnumerateRunes())
+        {
+            int cp = r.Value;
+            if (cp < 32 || baseSet.Contains(cp)) continue;
+            if (cjkSet.Add(cp)) cjkDirty = true;
+        }
+    }
+
+    /// <summary>The font that draws a character, and its scale to a pixel size.</summary>
+    internal static Font FontFor(int codepoint, bool wantBold)
+    {
+        if (!loaded) return Raylib.GetFontDefault();
+        if (!baseSet.Contains(codepoint) && cjkPath is not null)
+        {
+            if (cjkSet.Add(codepoint)) cjkDirty = true;
+            Refresh();
+            if (hasCjk && cjkSet.Contains(codepoint)) return cjk;
+        }
+        if (wantBold && hasBold) return bold;
+        return hasRegular ? regular : Raylib.GetFontDefault();
+    }
+
+    /// <summary>Advance of a character at a pixel size, as the renderer will place it.</summary>
+    internal static unsafe float Advance(Font font, int codepoint, float size)
+    {
+        int i = Raylib.GetGlyphIndex(font, codepoint);
+        if (i < 0 || i >= font.GlyphCount) return 0;
+        float adv = font.Glyphs[i].AdvanceX;
+        if (adv == 0) adv = font.Recs[i].Width;
+        return adv * size / Math.Max(1, font.BaseSize);
+    }
+
+    public static float MeasureWidth(string text, float size, bool wantBold)
+    {
+        Prepare(text);
+        float w = 0;
+        foreach (var r in (text ?? "").EnumerateRunes())
+        {
+            if (r.Value < 32) continue;
+            w += Advance(FontFor(r.Value, wantBold), r.Value, size);
+        }
+        return w;
+    }
+
+    /// <summary>Makes sure every character of a text has a glyph loaded, rebuilding the CJK font at most once.</summary>
+    internal static void Prepare(string text)
+    {
+        if (!loaded || cjkPath is null) return;
+        RequireCodepoints(text);
+        Refresh();
+    }
+
+    static void Refresh()
+    {
+        if (!cjkDirty || cjkPath is null) return;
+        cjkDirty = false;
+        try
+        {
+            cjkBytes ??= File.ReadAllBytes(cjkPath);
+            if (!Build(cjkBytes, cjkSet.ToArray(), out var font))
+            {
+                EngineLog.Warning($"fonts: the CJK font {Path.GetFileName(cjkPath)} did not load");
+                cjkPath = null;
+                return;
+            }
+            if (hasCjk) Raylib.UnloadFont(cjk);
+            cjk = font;
+            hasCjk = true;
+        }
+        catch (Exception ex)
+        {
+            EngineLog.Exception(ex, "loading the CJK font");
+            cjkPath = null;
+        }
+    }
+
+    static bool TryLoad(string? path, int[] codepoints, out Font font)
+    {
+        font = default;
+        if (path is null) return false;
+        try
+        {
+            if (Build(File.ReadAllBytes(path), codepoints, out font)) return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            EngineLog.Warning($"fonts: {path} could not be read ({ex.Message})");
+            return false;
+        }
+        EngineLog.Warning($"fonts: {path} did not load");
+        return false;
+    }
+
+    /// <summary>
+    /// Rasterises the glyphs and packs them with the skyline packer: the row packer that the one-call
+    /// loader uses can run out of room for a handful of large CJK glyphs and drop some.
+    /// </summary>
+    static unsafe bool Build(byte[] data, int[] codepoints, out Font font)
+    {
+        font = default;
+        if (codepoints.Length == 0) return false;
+        GlyphInfo* glyphs;
+        fixed (byte* d = data)
+        fixed (int* cps = codepoints)
+            glyphs = Raylib.LoadFontData(d, data.Length, BaseSize, cps, codepoints.Length, FontType.Default);
+        if (glyphs is null) return false;
+        const int padding = 4;
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, padding, 1);
+        if (atlas.Data is null || recs is null)
+        {
+            Raylib.UnloadFontData(glyphs, codepoints.Length);
+            return false;
+        }
+        font = new Font
+        {
+            BaseSize = BaseSize,
+            GlyphCount = codepoints.Length,
+            GlyphPadding = padding,
+            Glyphs = glyphs,
+            Recs = recs,
+            Texture = Raylib.LoadTextureFromImage(atlas),
+        };
+        Raylib.UnloadImage(atlas);
+        Smooth(font);
+        return true;
+    }
+
+    static void Smooth(Font font)
+    {
+        var tex = font.Texture;
+        Raylib.GenTextureMipmaps(ref tex);
+        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+    }
+
+    /// <summary>The file fontconfig picks for a pattern, or null.</summary>
+    internal static string? FindFont(string pattern)
+    {
+        var file = Run("fc-match", "-f", "%{file}", pattern)?.Trim();
+        return !string.IsNullOrEmpty(file) && File.Exists(file) && IsLoadable(file) ? file : null;
+    }
+
+    /// <summary>A TrueType or OpenType file (not a collection, which the loader cannot open) covering Chinese.</summary>
+    internal static string? FindCjkFont()
+    {
+        var list = Run("fc-list", ":lang=zh", "-f", "%{file}\n");
+        if (list is null) return null;
+        var files = list.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+            .Where(f => IsLoadable(f) && File.Exists(f)).Distinct().OrderBy(f => f, StringComparer.Ordinal).ToList();
+        return files.FirstOrDefault(f => f.Contains("Sans", StringComparison.OrdinalIgnoreCase)) ?? files.FirstOrDefault();
+    }
+
+    static bool IsLoadable(string file) => file.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || file.EndsWith(".otf", StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>Runs a program with arguments (no shell) and returns its output, or null with a log line.</summary>
+    static string? Run(string program, params string[] args)
+    {
+        try
+        {
+            var psi = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true, StandardOutputEncoding = Encoding.UTF8 };
+            foreach (var a in args) psi.ArgumentList.Add(a);
+            using var p = Process.Start(psi);
+            if (p is null) return null;
+            var output = p.StandardOutput.ReadToEndAsync();
+            if (!p.WaitForExit(5000))
+            {
+                p.Kill();
+                EngineLog.Warning($"fonts: {program} did not answer in time");
+                return null;
+            }
+            return output.Result;
+        }
+        catch (Exception ex)
+        {
+            EngineLog.Info($"fonts: {program} could not run ({ex.Message}); using the built-in font");
+            return null;
+        }
+    }
+
+    public static void Unload()
+    {
+        if (!loaded) return;
+        if (hasRegular) Raylib.UnloadFont(regular);
+        if (hasBold) Raylib.UnloadFont(bold);
+        if (hasCjk) Raylib.UnloadFont(cjk);
+        hasRegular = hasBold = hasCjk = loaded = false;
+        cjkBytes = null;
+    }
+}

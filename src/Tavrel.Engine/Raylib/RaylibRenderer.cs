@@ -1,0 +1,367 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+using RlImage = Raylib_cs.Image;
+
+namespace Tavrel.Engine;
+
+/// <summary>
+/// Draws through Raylib: sprites become textures on first draw (premultiplied, mipmapped; uploaded again
+/// when their pixels change, freed when released), placed by the world matrix and mapped to the window
+/// by <see cref="Screen"/>.
+/// </summary>
+public sealed class RaylibRenderer : IRenderer, IDisposable
+{
+    sealed class Entry
+    {
+        public Texture2D Texture;
+        public Texture2D? Gray;
+        public int Version;
+    }
+
+    readonly Dictionary<Sprite, Entry> textures = new(ReferenceEqualityComparer.Instance);
+    readonly List<Rectangle> clips = new();
+    Texture2D white;
+    bool hasWhite;
+    BlendMode? blend;
+    readonly TextRun[] labelRuns = new TextRun[9];
+
+    /// <summary>Textures held for sprites.</summary>
+    public int TextureCount => textures.Count;
+
+    public void BeginFrame()
+    {
+        clips.Clear();
+        blend = null;
+        foreach (var s in textures.Keys.Where(static s => s.Released).ToArray()) Free(s);
+    }
+
+    public void EndFrame()
+    {
+        if (clips.Count > 0) Raylib.EndScissorMode();
+        clips.Clear();
+        SetBlend(null);
+    }
+
+    // ---- sprites ----
+
+    public void DrawSprite(Sprite? sprite, in Matrix3x2 world, RectF local, Color tint, in SpriteDrawOptions options)
+    {
+        if (tint.A <= 0 || local.Width == 0 || local.Height == 0) return;
+        if (sprite is { Released: true }) { Free(sprite); return; }
+        var tex = sprite is null ? White() : TextureOf(sprite, options.Grayscale);
+        var rect = local;
+        if (sprite is not null && options.PreserveAspect) rect = Fit(rect, sprite.Width / (float)sprite.Height);
+        var color = Premultiplied(tint);
+        SetBlend(BlendMode.AlphaPremultiply);
+
+        float f = Math.Clamp(float.IsFinite(options.FillAmount) ? options.FillAmount : 1f, 0f, 1f);
+        var uv = new RectF(0, 0, 1, 1);
+        switch (options.Fill)
+        {
+            case FillMethod.Horizontal when f < 1:
+                if (f <= 0) return;
+                rect = options.FillFromEnd ? new RectF(rect.XMax - rect.Width * f, rect.Y, rect.Width * f, rect.Height) : rect with { Width = rect.Width * f };
+                uv = options.FillFromEnd ? new RectF(1 - f, 0, f, 1) : new RectF(0, 0, f, 1);
+                Quad(tex, rect, uv, world, color);
+                return;
+            case FillMethod.Vertical when f < 1:
+                if (f <= 0) return;
+                rect = options.FillFromEnd ? new RectF(rect.X, rect.YMax - rect.Height * f, rect.Width, rect.Height * f) : rect with { Height = rect.Height * f };
+                uv = options.FillFromEnd ? new RectF(0, 0, 1, f) : new RectF(0, 1 - f, 1, f);
+                Quad(tex, rect, uv, world, color);
+                return;
+            case FillMethod.Radial360 when f < 1:
+                if (f <= 0) return;
+                Radial(tex, rect, f, options.FillFromEnd, world, color);
+                return;
+        }
+
+        if (sprite is not null && !options.PreserveAspect && SpriteLibrary.BorderOf(sprite) is { } border) Sliced(tex, sprite, rect, border, world, color);
+        else Quad(tex, rect, uv, world, color);
+
+        if (sprite?.Label is { } label) DrawLabel(sprite, label, rect, world, tint, options.Grayscale);
+    }
+
+    Texture2D TextureOf(Sprite sprite, bool gray)
+    {
+        var pixels = sprite.GetPixels();
+        if (!textures.TryGetValue(sprite, out var e))
+        {
+            e = new Entry { Texture = Upload(pixels, sprite.Width, sprite.Height, false), Version = sprite.Version };
+            textures[sprite] = e;
+        }
+        else if (e.Version != sprite.Version)
+        {
+            Unload(e);
+            e.Texture = Upload(pixels, sprite.Width, sprite.Height, false);
+            e.Version = sprite.Version;
+        }
+        if (!gray) return e.Texture;
+        e.Gray ??= Upload(pixels, sprite.Width, sprite.Height, true);
+        return e.Gray.Value;
+    }
+
+    static unsafe Texture2D Upload(byte[] rgba, int w, int h, bool gray)
+    {
+        var data = new byte[w * h * 4];
+        for (int i = 0; i < data.Length; i += 4)
+        {
+            int a = rgba[i + 3];
+            int r = rgba[i], g = rgba[i + 1], b = rgba[i + 2];
+            if (gray) r = g = b = (r * 77 + g * 150 + b * 29) >> 8;
+            data[i] = (byte)(r * a / 255); data[i + 1] = (byte)(g * a / 255); data[i + 2] = (byte)(b * a / 255); data[i + 3] = (byte)a;
+        }
+        fixed (byte* p = data)
+        {
+            var img = new RlImage { Data = p, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var tex = Raylib.LoadTextureFromImage(img);
+            Raylib.GenTextureMipmaps(ref tex);
+            Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+            Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+            return tex;
+        }
+    }
+
+    unsafe Texture2D White()
+    {
+        if (hasWhite) return white;
+        byte* px = stackalloc byte[4] { 255, 255, 255, 255 };
+        var img = new RlImage { Data = px, Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        white = Raylib.LoadTextureFromImage(img);
+        hasWhite = true;
+        return white;
+    }
+
+    /// <summary>Draws part of a texture (uv in 0..1, rows from the top) over a local rectangle.</summary>
+    static void Quad(Texture2D tex, RectF r, RectF uv, in Matrix3x2 m, RlColor color)
+    {
+        if (r.Width <= 0 || r.Height <= 0) return;
+        float s = Screen.Scale;
+        float sx = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12);
+        if (sx < 1e-6f) return;
+        float det = m.M11 * m.M22 - m.M12 * m.M21, sy = det / sx;
+        float rot = MathF.Atan2(m.M12, m.M11) * 180f / MathF.PI;
+        var src = new Rectangle(uv.X * tex.Width, uv.Y * tex.Height, uv.Width * tex.Width, uv.Height * tex.Height);
+        Vector2 corner;
+        if (sy >= 0) corner = new Vector2(r.XMin, r.YMax);
+        else { corner = new Vector2(r.XMin, r.YMin); src.Height = -src.Height; }
+        var p = Screen.WorldToScreen(Vector2.Transform(corner, m));
+        var dest = new Rectangle(p.X, p.Y, r.Width * sx * s, r.Height * MathF.Abs(sy) * s);
+        Raylib.DrawTexturePro(tex, src, dest, Vector2.Zero, -rot, color);
+    }
+
+    /// <summary>Nine patches: corners keep their size, edges and middle stretch.</summary>
+    static void Sliced(Texture2D tex, Sprite sprite, RectF r, SliceBorder b, in Matrix3x2 m, RlColor color)
+    {
+        float k = MathF.Min(1f, MathF.Min(Ratio(r.Width, b.Left + b.Right), Ratio(r.Height, b.Top + b.Bottom)));
+        Span<float> xs = [r.XMin, r.XMin + b.Left * k, r.XMax - b.Right * k, r.XMax];
+        Span<float> ys = [r.YMax, r.YMax - b.Top * k, r.YMin + b.Bottom * k, r.YMin];
+        Span<float> us = [0, b.Left / sprite.Width, 1 - b.Right / sprite.Width, 1];
+        Span<float> vs = [0, b.Top / sprite.Height, 1 - b.Bottom / sprite.Height, 1];
+        for (int j = 0; j < 3; j++)
+            for (int i = 0; i < 3; i++)
+            {
+                var cell = RectF.FromMinMax(xs[i], ys[j + 1], xs[i + 1], ys[j]);
+                if (cell.Width <= 0.01f || cell.Height <= 0.01f) continue;
+                Quad(tex, cell, RectF.FromMinMax(us[i], vs[j], us[i + 1], vs[j + 1]), m, color);
+            }
+    }
+
+    static float Ratio(float have, float need) => need <= 0 ? 1f : have / need;
+
+    /// <summary>A clockwise pie from the top (anticlockwise from the end), as textured triangles.</summary>
+    static void Radial(Texture2D tex, RectF r, float amount, bool fromEnd, in Matrix3x2 m, RlColor color)
+    {
+        var c = r.Center;
+        float hw = r.Width / 2, hh = r.Height / 2;
+        float start = MathF.PI / 2, sweep = amount * MathF.Tau * (fromEnd ? 1 : -1);
+        var angles = new List<float>();
+        int steps = Math.Max(2, (int)MathF.Ceiling(amount * 72));
+        for (int i = 0; i <= steps; i++) angles.Add(start + sweep * i / steps);
+        float corner = MathF.Atan2(hh, hw);
+        foreach (var baseAngle in new[] { corner, MathF.PI - corner, MathF.PI + corner, MathF.Tau - corner })
+            for (int turn = -1; turn <= 1; turn++)
+            {
+                float a = baseAngle + turn * MathF.Tau;
+                if ((a - start) * MathF.Sign(sweep) > 0 && MathF.Abs(a - start) < MathF.Abs(sweep)) angles.Add(a);
+            }
+        angles.Sort();
+        // Flushing on both sides keeps the batch's mode and texture from leaking into the quads around it
+        // (starting a new mode resets a batch entry's texture).
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Vector2 Edge(float a)
+        {
+            var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            float t = MathF.Min(MathF.Abs(d.X) < 1e-6f ? float.MaxValue : hw / MathF.Abs(d.X), MathF.Abs(d.Y) < 1e-6f ? float.MaxValue : hh / MathF.Abs(d.Y));
+            return c + d * t;
+        }
+        void Vertex(Vector2 p, in Matrix3x2 mm)
+        {
+            Rlgl.TexCoord2f((p.X - r.XMin) / r.Width, (r.YMax - p.Y) / r.Height);
+            var q = Screen.WorldToScreen(Vector2.Transform(p, mm));
+            Rlgl.Vertex2f(q.X, q.Y);
+        }
+        for (int i = 0; i + 1 < angles.Count; i++)
+        {
+            Vertex(c, m);
+            Vertex(Edge(angles[i]), m);
+            Vertex(Edge(angles[i + 1]), m);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    static RectF Fit(RectF r, float aspect)
+    {
+        if (!(aspect > 0) || r.Height <= 0) return r;
+        if (r.Width / r.Height > aspect) { float w = r.Height * aspect; return new RectF(r.X + (r.Width - w) / 2, r.Y, w, r.Height); }
+        float h = r.Width / aspect;
+        return new RectF(r.X, r.Y + (r.Height - h) / 2, r.Width, h);
+    }
+
+    void DrawLabel(Sprite sprite, SpriteLabel label, RectF rect, in Matrix3x2 world, Color tint, bool gray)
+    {
+        if (string.IsNullOrEmpty(label.Text)) return;
+        float k = MathF.Min(rect.Width / sprite.Width, rect.Height / sprite.Height);
+        float size = label.Size * k;
+        if (size <= 0.5f) return;
+        float w = FontLibrary.MeasureWidth(label.Text, size, true);
+        float h = size * FontLibrary.LineHeight;
+        var at = new Vector2(rect.Center.X - w / 2, rect.Center.Y + h / 2);
+        var main = Tinted(label.Color, tint, gray);
+        var runs = labelRuns;
+        int n = 0;
+        if (label.Outline is { } o)
+        {
+            var oc = Tinted(o, tint, gray);
+            float d = MathF.Max(1f / MathF.Max(Screen.Scale, 1e-3f), size * 0.06f);
+            foreach (var off in (ReadOnlySpan<Vector2>)[new(-d, 0), new(d, 0), new(0, -d), new(0, d), new(-d, -d), new(d, -d), new(-d, d), new(d, d)])
+                runs[n++] = new TextRun(label.Text, at + off, size, oc, true);
+        }
+        runs[n++] = new TextRun(label.Text, at, size, main, true);
+        DrawText(runs.AsSpan(0, n), world);
+    }
+
+    static Color Tinted(Color c, Color tint, bool gray)
+    {
+        var t = c * tint;
+        if (!gray) return t;
+        float l = 0.299f * t.R + 0.587f * t.G + 0.114f * t.B;
+        return new Color(l, l, l, t.A);
+    }
+
+    // ---- text ----
+
+    public void DrawText(ReadOnlySpan<TextRun> runs, in Matrix3x2 world)
+    {
+        if (runs.IsEmpty) return;
+        float sx = MathF.Sqrt(world.M11 * world.M11 + world.M12 * world.M12);
+        float sy = MathF.Sqrt(world.M21 * world.M21 + world.M22 * world.M22);
+        if (sx < 1e-6f || sy < 1e-6f) return;
+        float rot = -MathF.Atan2(world.M12, world.M11) * 180f / MathF.PI;
+        float s = Screen.Scale;
+        SetBlend(BlendMode.Alpha);
+        foreach (var run in runs) FontLibrary.Prepare(run.Text);
+        foreach (var run in runs)
+        {
+            if (string.IsNullOrEmpty(run.Text) || run.Color.A <= 0 || !(run.Size > 0)) continue;
+            float px = run.Size * sy * s;
+            if (px < 0.5f) continue;
+            var origin = Screen.WorldToScreen(Vector2.Transform(run.Position, world));
+            var color = Straight(run.Color);
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(origin.X, origin.Y, 0);
+            if (rot != 0) Rlgl.Rotatef(rot, 0, 0, 1);
+            if (MathF.Abs(sx / sy - 1) > 1e-3f) Rlgl.Scalef(sx / sy, 1, 1);
+            float pen = 0, drop = px * (FontLibrary.LineHeight - 1) / 2;
+            foreach (var r in run.Text.EnumerateRunes())
+            {
+                int cp = r.Value;
+                if (cp < 32) continue;
+                var font = FontLibrary.FontFor(cp, run.Bold);
+                if (cp != ' ') Raylib.DrawTextCodepoint(font, cp, new Vector2(pen, drop), px, color);
+                pen += FontLibrary.Advance(font, cp, px);
+            }
+            Rlgl.PopMatrix();
+        }
+    }
+
+    // ---- clipping ----
+
+    public void PushClip(RectF worldRect)
+    {
+        var a = Screen.WorldToScreen(new Vector2(worldRect.XMin, worldRect.YMax));
+        var b = Screen.WorldToScreen(new Vector2(worldRect.XMax, worldRect.YMin));
+        float x0 = MathF.Floor(MathF.Min(a.X, b.X)), y0 = MathF.Floor(MathF.Min(a.Y, b.Y));
+        float x1 = MathF.Ceiling(MathF.Max(a.X, b.X)), y1 = MathF.Ceiling(MathF.Max(a.Y, b.Y));
+        if (clips.Count > 0)
+        {
+            var t = clips[^1];
+            x0 = MathF.Max(x0, t.X); y0 = MathF.Max(y0, t.Y);
+            x1 = MathF.Min(x1, t.X + t.Width); y1 = MathF.Min(y1, t.Y + t.Height);
+        }
+        var rect = new Rectangle(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
+        clips.Add(rect);
+        Scissor(rect);
+    }
+
+    public void PopClip()
+    {
+        if (clips.Count == 0) return;
+        clips.RemoveAt(clips.Count - 1);
+        if (clips.Count > 0) Scissor(clips[^1]);
+        else Raylib.EndScissorMode();
+    }
+
+    static void Scissor(Rectangle r) => Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height);
+
+    // ---- state ----
+
+    void SetBlend(BlendMode? mode)
+    {
+        if (blend == mode) return;
+        if (blend is not null) Raylib.EndBlendMode();
+        if (mode is { } m) Raylib.BeginBlendMode(m);
+        blend = mode;
+    }
+
+    static RlColor Premultiplied(Color c)
+    {
+        float a = Math.Clamp(c.A, 0, 1);
+        return new RlColor(ToByte(c.R * a), ToByte(c.G * a), ToByte(c.B * a), ToByte(a));
+    }
+
+    static RlColor Straight(Color c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
+
+    static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
+
+    /// <summary>Frees a sprite's texture now (it is uploaded again if drawn later).</summary>
+    public void Free(Sprite sprite)
+    {
+        if (!textures.Remove(sprite, out var e)) return;
+        Unload(e);
+    }
+
+    static void Unload(Entry e)
+    {
+        Raylib.UnloadTexture(e.Texture);
+        if (e.Gray is { } g) Raylib.UnloadTexture(g);
+        e.Gray = null;
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in textures.Values) Unload(e);
+        textures.Clear();
+        if (hasWhite) Raylib.UnloadTexture(white);
+        hasWhite = false;
+    }
+}

@@ -1,0 +1,198 @@
+using System.Runtime.CompilerServices;
+using StbImageSharp;
+
+namespace Tavrel.Engine;
+
+/// <summary>
+/// Sprites by name, painted in code on first use and cached. Unknown names get a tile coloured from the
+/// name with its initials, so a missing painter shows on screen instead of failing.
+/// </summary>
+public static class SpriteLibrary
+{
+    public const int DefaultMaxBytes = 16 * 1024 * 1024;
+    public const int DefaultMaxPixels = 4096 * 4096;
+    const int MaxSide = 4096;
+
+    sealed record Entry(int Width, int Height, Action<PixelCanvas> Paint, SpriteLabel? Label, SliceBorder? Border);
+
+    static readonly object gate = new();
+    static readonly Dictionary<string, Entry> entries = new(StringComparer.Ordinal);
+    static readonly Dictionary<string, Sprite> cache = new(StringComparer.Ordinal);
+    static readonly ConditionalWeakTable<Sprite, Box> borders = new();
+    static readonly List<string> builtIn = new();
+    static readonly string[] builtInNames;
+
+    sealed record Box(SliceBorder Border);
+
+    static SpriteLibrary()
+    {
+        BuiltInArt.RegisterAll();
+        builtInNames = builtIn.ToArray();
+        Runtime.OnResetForTests(ResetForTests);
+    }
+
+    /// <summary>Every sprite painted by the engine itself.</summary>
+    public static IReadOnlyList<string> BuiltInNames => builtInNames;
+
+    /// <summary>Adds or replaces a painter; the sprite is painted the first time its pixels are needed.</summary>
+    public static void Register(string name, int w, int h, Action<PixelCanvas> paint, SpriteLabel? label = null) =>
+        Add(name, w, h, paint, label, null);
+
+    internal static void RegisterBuiltIn(string name, int w, int h, Action<PixelCanvas> paint, SpriteLabel? label = null, SliceBorder? border = null)
+    {
+        if (Add(name, w, h, paint, label, border)) builtIn.Add(name);
+    }
+
+    static bool Add(string name, int w, int h, Action<PixelCanvas> paint, SpriteLabel? label, SliceBorder? border)
+    {
+        if (string.IsNullOrEmpty(name) || paint is null)
+        {
+            EngineLog.Error("SpriteLibrary.Register: a sprite needs a name and a painter");
+            return false;
+        }
+        var entry = new Entry(Math.Clamp(w, 1, MaxSide), Math.Clamp(h, 1, MaxSide), paint, label, border);
+        lock (gate)
+        {
+            entries[name] = entry;
+            cache.Remove(name);
+        }
+        return true;
+    }
+
+    public static bool Has(string name)
+    {
+        lock (gate) return name is not null && entries.ContainsKey(name);
+    }
+
+    /// <summary>The sprite for a name, the same object on every call.</summary>
+    public static Sprite Get(string name)
+    {
+        name ??= "";
+        Entry? entry;
+        lock (gate)
+        {
+            if (cache.TryGetValue(name, out var hit)) return hit;
+            entries.TryGetValue(name, out entry);
+        }
+        if (entry is null)
+        {
+            EngineLog.Info($"sprite '{name}' has no painter; drawing a placeholder tile");
+            entry = Placeholder(name);
+        }
+        var sprite = Make(name, entry);
+        lock (gate)
+        {
+            if (cache.TryGetValue(name, out var raced)) return raced;
+            cache[name] = sprite;
+        }
+        return sprite;
+    }
+
+    static Sprite Make(string name, Entry e)
+    {
+        var sprite = new Sprite(name, e.Width, e.Height, null, e.Label) { Painter = () => Paint(name, e) };
+        if (e.Border is { } b) borders.AddOrUpdate(sprite, new Box(b));
+        return sprite;
+    }
+
+    static byte[] Paint(string name, Entry e)
+    {
+        var canvas = new PixelCanvas(e.Width, e.Height);
+        try { e.Paint(canvas); }
+        catch (Exception ex) { EngineLog.Exception(ex, $"painting sprite '{name}'"); }
+        return canvas.ToRgba();
+    }
+
+    internal static SliceBorder? BorderOf(Sprite sprite) => borders.TryGetValue(sprite, out var b) ? b.Border : null;
+
+    // ---- placeholders ----
+
+    static Entry Placeholder(string name)
+    {
+        uint h = Hash(name);
+        var baseColor = Hsv((h % 360) / 360f, 0.55f, 0.78f);
+        var label = new SpriteLabel(Initials(name), Color.White, 52, new Color(0, 0, 0, 0.6f));
+        return new Entry(128, 128, c => BuiltInArt.Tile(c, baseColor), label, null);
+    }
+
+    /// <summary>FNV-1a: stable across runs, unlike string hash codes.</summary>
+    internal static uint Hash(string s)
+    {
+        uint h = 2166136261;
+        foreach (char ch in s) { h ^= ch; h *= 16777619; }
+        return h;
+    }
+
+    /// <summary>Up to two letters: the first of each word ("reel_frame" → "RF", "BigWin" → "BW").</summary>
+    internal static string Initials(string name)
+    {
+        var sb = new System.Text.StringBuilder(2);
+        char prev = ' ';
+        foreach (char ch in name)
+        {
+            bool wordStart = char.IsLetterOrDigit(ch) && (!char.IsLetterOrDigit(prev) || (char.IsUpper(ch) && char.IsLower(prev)));
+            if (wordStart) sb.Append(char.ToUpperInvariant(ch));
+            if (sb.Length == 2) break;
+            prev = ch;
+        }
+        return sb.Length == 0 ? "?" : sb.ToString();
+    }
+
+    internal static Color Hsv(float h, float s, float v)
+    {
+        float c = v * s, x = c * (1 - MathF.Abs(h * 6 % 2 - 1)), m = v - c;
+        (float r, float g, float b) = (int)(h * 6) switch
+        {
+            0 => (c, x, 0f), 1 => (x, c, 0f), 2 => (0f, c, x), 3 => (0f, x, c), 4 => (x, 0f, c), _ => (c, 0f, x),
+        };
+        return new Color(r + m, g + m, b + m);
+    }
+
+    // ---- decoded images ----
+
+    /// <summary>
+    /// Decodes PNG or JPEG bytes (anything else is refused by its first bytes) into a sprite, or null with an
+    /// error line. Refuses inputs over <paramref name="maxBytes"/> and images over <paramref name="maxPixels"/>
+    /// before decoding them.
+    /// </summary>
+    public static Sprite? FromImageBytes(byte[] bytes, int maxBytes = DefaultMaxBytes, int maxPixels = DefaultMaxPixels)
+    {
+        if (bytes is null || bytes.Length == 0) return Fail("no bytes");
+        if (bytes.Length > maxBytes) return Fail($"{bytes.Length} bytes is over the limit of {maxBytes}");
+        if (!IsPng(bytes) && !IsJpeg(bytes)) return Fail("not a PNG or JPEG image");
+        try
+        {
+            using (var probe = new MemoryStream(bytes, writable: false))
+            {
+                var info = ImageInfo.FromStream(probe);
+                if (info is not { } i || i.Width <= 0 || i.Height <= 0) return Fail("unreadable image header");
+                if ((long)i.Width * i.Height > maxPixels || i.Width > MaxSide || i.Height > MaxSide)
+                    return Fail($"{i.Width}x{i.Height} is over the limit of {maxPixels} pixels");
+            }
+            var img = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
+            if (img?.Data is null || img.Width <= 0 || img.Height <= 0 || img.Data.Length != img.Width * img.Height * 4)
+                return Fail("the decoder returned no picture");
+            return new Sprite($"image {img.Width}x{img.Height}", img.Width, img.Height, img.Data);
+        }
+        catch (Exception ex)
+        {
+            return Fail($"{ex.GetType().Name}: {ex.Message}");
+        }
+    }
+
+    static Sprite? Fail(string why)
+    {
+        EngineLog.Error($"image bytes not decoded: {why}");
+        return null;
+    }
+
+    static bool IsPng(byte[] b) =>
+        b.Length >= 8 && b[0] == 0x89 && b[1] == 0x50 && b[2] == 0x4E && b[3] == 0x47 && b[4] == 0x0D && b[5] == 0x0A && b[6] == 0x1A && b[7] == 0x0A;
+
+    static bool IsJpeg(byte[] b) => b.Length >= 3 && b[0] == 0xFF && b[1] == 0xD8 && b[2] == 0xFF;
+
+    static void ResetForTests()
+    {
+        lock (gate) cache.Clear();
+    }
+}

@@ -1,0 +1,129 @@
+namespace Tavrel.Engine.Tests.Audio;
+
+[Collection("Engine statics")]
+public class AudioSourceTests
+{
+    readonly HeadlessHost host;
+    readonly AudioClip clip = Synth.Clip("beep", Synth.Tone(880, 0.5f));
+    readonly AudioClip shot = Synth.Clip("tick", Synth.Tone(1200, 0.2f));
+
+    public AudioSourceTests()
+    {
+        Runtime.ResetForTests();
+        host = new HeadlessHost(1f / 60f);
+    }
+
+    static SilentAudioBackend Backend => (SilentAudioBackend)Tavrel.Engine.Audio.Backend;
+
+    AudioSource Source(string name = "speaker")
+    {
+        var o = new SceneObject(name);
+        var s = o.AddComponent<AudioSource>();
+        s.Clip = clip;
+        return s;
+    }
+
+    [Fact]
+    public void Play_sounds_for_the_clip_and_one_shots_overlap_it()
+    {
+        var s = Source();
+        s.Play();
+        s.PlayOneShot(shot, 0.5f);
+        s.PlayOneShot(shot);
+        Assert.True(s.IsPlaying);
+        Assert.Equal(3, Backend.VoiceCount);
+        host.RunFrames(15);
+        Assert.Equal(1, Backend.VoiceCount);
+        Assert.InRange(s.Time, 0.24f, 0.26f);
+        host.RunFrames(16);
+        Assert.False(s.IsPlaying);
+    }
+
+    [Fact]
+    public void Volume_clamps_and_mute_silences_every_voice()
+    {
+        var s = Source();
+        s.Volume = 4f;
+        Assert.Equal(1f, s.Volume);
+        s.Volume = -2f;
+        Assert.Equal(0f, s.Volume);
+        s.Volume = 0.8f;
+        s.Play();
+        Assert.Equal(1, Backend.VoiceCount);
+        s.Mute = true;
+        s.PlayOneShot(shot, 0.5f);
+        Assert.True(s.IsPlaying);
+        s.Mute = false;
+        s.Stop();
+        Assert.False(s.IsPlaying);
+        Assert.Equal(0, Backend.VoiceCount);
+    }
+
+    [Fact]
+    public void Pause_and_unpause_hold_and_continue_the_clip()
+    {
+        var s = Source();
+        s.Play();
+        host.RunFrames(10);
+        s.Pause();
+        Assert.False(s.IsPlaying);
+        host.RunFrames(100);
+        s.UnPause();
+        Assert.True(s.IsPlaying);
+        host.RunFrames(21);
+        Assert.False(s.IsPlaying);
+    }
+
+    [Fact]
+    public void Disabling_or_destroying_stops_its_voices_and_play_on_awake_starts_on_enable()
+    {
+        var s = Source();
+        s.Loop = true;
+        s.Play();
+        s.PlayOneShot(shot);
+        s.Owner.SetActive(false);
+        Assert.Equal(0, Backend.VoiceCount);
+
+        s.PlayOnAwake = true;
+        s.Owner.SetActive(true);
+        Assert.True(s.IsPlaying);
+        host.RunFrames(120);
+        Assert.True(s.IsPlaying);
+        SceneObject.Destroy(s.Owner);
+        Assert.Equal(0, Backend.VoiceCount);
+    }
+
+    [Fact]
+    public void Playing_without_a_clip_warns_and_changing_the_clip_stops_the_old_one()
+    {
+        using var cap = new LogCapture();
+        var s = Source();
+        s.Clip = null;
+        s.Play();
+        s.PlayOneShot(null);
+        Assert.False(s.IsPlaying);
+        Assert.Equal(2, cap.Lines.Count(l => l.Level == LogLevel.Warning));
+
+        s.Clip = clip;
+        s.Play();
+        s.Clip = shot;
+        Assert.False(s.IsPlaying);
+    }
+
+    [Fact]
+    public void Voices_of_a_replaced_backend_no_longer_count_and_reset_brings_back_silence()
+    {
+        var s = Source();
+        s.Play();
+        Tavrel.Engine.Audio.Use(new SilentAudioBackend());
+        Assert.False(s.IsPlaying);
+        s.Play();
+        Assert.True(s.IsPlaying);
+
+        var mine = new SilentAudioBackend();
+        Tavrel.Engine.Audio.Use(mine);
+        Runtime.ResetForTests();
+        Assert.NotSame(mine, Tavrel.Engine.Audio.Backend);
+        Assert.IsType<SilentAudioBackend>(Tavrel.Engine.Audio.Backend);
+    }
+}

@@ -1,0 +1,187 @@
+using System.Buffers.Binary;
+using System.IO.Compression;
+using System.Text;
+
+namespace Tavrel.Engine.Tests.Sprites;
+
+[Collection("Engine statics")]
+public class SpriteLibraryTests
+{
+    public SpriteLibraryTests() => Runtime.ResetForTests();
+
+    [Fact]
+    public void Every_built_in_name_paints_a_visible_picture_without_errors()
+    {
+        using var cap = new LogCapture();
+        var names = SpriteLibrary.BuiltInNames;
+        Assert.True(names.Count >= 80, $"only {names.Count} built-in sprites");
+        Assert.Equal(names.Count, names.Distinct().Count());
+        foreach (var name in names)
+        {
+            Assert.Equal(name.ToLowerInvariant(), name);
+            var s = SpriteLibrary.Get(name);
+            Assert.Same(s, SpriteLibrary.Get(name));
+            var px = s.GetPixels();
+            Assert.Equal(s.Width * s.Height * 4, px.Length);
+            int visible = 0;
+            for (int i = 3; i < px.Length; i += 4) if (px[i] > 16) visible++;
+            Assert.True(visible > s.Width * s.Height / 20, $"{name} is nearly empty ({visible} visible pixels)");
+        }
+        Assert.Empty(cap.Errors);
+        Assert.DoesNotContain(cap.Infos, l => l.Contains("placeholder"));
+    }
+
+    [Fact]
+    public void Unknown_name_gets_a_placeholder_tile_with_initials_and_one_log_line()
+    {
+        using var cap = new LogCapture();
+        var a = SpriteLibrary.Get("UI_BigWin_frame");
+        var b = SpriteLibrary.Get("UI_BigWin_frame");
+        Assert.Same(a, b);
+        Assert.Equal("UB", a.Label?.Text);
+        Assert.Contains(a.GetPixels().Where((_, i) => i % 4 == 3), alpha => alpha == 255);
+        Assert.Single(cap.Infos, l => l.Contains("UI_BigWin_frame"));
+
+        // The colour comes from the name, so it is the same on every run and differs between names.
+        var again = SpriteLibrary.Get("UI_BigWin_frame").GetPixels();
+        var other = SpriteLibrary.Get("another").GetPixels();
+        int centre = (64 * 128 + 64) * 4;
+        Assert.NotEqual(again.AsSpan(centre, 3).ToArray(), other.AsSpan(centre, 3).ToArray());
+    }
+
+    [Theory]
+    [InlineData("reel_frame", "RF")]
+    [InlineData("BigWin", "BW")]
+    [InlineData("x", "X")]
+    [InlineData("coin 2 stack", "C2")]
+    [InlineData("__", "?")]
+    [InlineData("", "?")]
+    public void Initials_take_the_first_letter_of_each_word(string name, string expected) =>
+        Assert.Equal(expected, SpriteLibrary.Initials(name));
+
+    [Fact]
+    public void Registered_painters_replace_earlier_ones_and_a_failing_painter_is_logged_not_thrown()
+    {
+        SpriteLibrary.Register("test_dot", 4, 4, c => c.Clear(Color.Red));
+        Assert.Equal(255, SpriteLibrary.Get("test_dot").GetPixels()[0]);
+        SpriteLibrary.Register("test_dot", 4, 4, c => c.Clear(Color.Blue), new SpriteLabel("D", Color.White, 3));
+        var s = SpriteLibrary.Get("test_dot");
+        Assert.Equal(0, s.GetPixels()[0]);
+        Assert.Equal("D", s.Label?.Text);
+
+        using var cap = new LogCapture();
+        SpriteLibrary.Register("test_broken", 8, 8, _ => throw new InvalidOperationException("boom"));
+        var broken = SpriteLibrary.Get("test_broken");
+        Assert.Equal(8 * 8 * 4, broken.GetPixels().Length);
+        Assert.Contains(cap.Errors, e => e.Contains("test_broken") && e.Contains("boom"));
+    }
+
+    [Fact]
+    public void Png_bytes_decode_to_a_sprite_of_the_same_pixels()
+    {
+        byte[] rgba = [255, 0, 0, 255, 0, 255, 0, 128, 0, 0, 255, 255, 255, 255, 255, 0, 10, 20, 30, 40, 50, 60, 70, 80];
+        var sprite = SpriteLibrary.FromImageBytes(Png(3, 2, rgba));
+        Assert.NotNull(sprite);
+        Assert.Equal(3, sprite.Width);
+        Assert.Equal(2, sprite.Height);
+        Assert.Equal(rgba, sprite.GetPixels());
+    }
+
+    public static TheoryData<string, byte[]> Refused => new()
+    {
+        { "empty", [] },
+        { "junk", Encoding.ASCII.GetBytes("this is not an image at all") },
+        { "gif", Encoding.ASCII.GetBytes("GIF89a\x01\x00\x01\x00\x80\x00\x00") },
+        { "bmp", [(byte)'B', (byte)'M', 58, 0, 0, 0, 0, 0, 0, 0, 54, 0, 0, 0, 40, 0, 0, 0, 1, 0, 0, 0, 1, 0, 0, 0, 1, 0, 24, 0] },
+        { "truncated png", Png(4, 4, new byte[64])[..40] },
+        { "png with a broken body", Corrupt(Png(4, 4, new byte[64])) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refused))]
+    public void Bytes_that_are_not_a_whole_png_or_jpeg_give_null_and_an_error(string what, byte[] bytes)
+    {
+        using var cap = new LogCapture();
+        Assert.Null(SpriteLibrary.FromImageBytes(bytes));
+        Assert.True(cap.Errors.Any(), $"no error line for {what}");
+    }
+
+    [Fact]
+    public void Size_limits_are_checked_before_decoding()
+    {
+        var png = Png(4, 4, new byte[64]);
+        using var cap = new LogCapture();
+        Assert.Null(SpriteLibrary.FromImageBytes(png, maxBytes: png.Length - 1));
+        Assert.Null(SpriteLibrary.FromImageBytes(png, maxPixels: 15));
+        Assert.NotNull(SpriteLibrary.FromImageBytes(png, maxPixels: 16));
+        // A header claiming a vast picture is refused without allocating for it.
+        Assert.Null(SpriteLibrary.FromImageBytes(Png(4, 4, new byte[64], claimedWidth: 60000, claimedHeight: 60000)));
+        Assert.Equal(3, cap.Errors.Count());
+    }
+
+    [Fact]
+    public void Jpeg_magic_is_accepted_for_decoding()
+    {
+        using var cap = new LogCapture();
+        // Right signature, no picture: it reaches the decoder, which refuses it.
+        Assert.Null(SpriteLibrary.FromImageBytes([0xFF, 0xD8, 0xFF, 0xE0, 0, 16, (byte)'J', (byte)'F', (byte)'I', (byte)'F', 0]));
+        Assert.DoesNotContain(cap.Errors, e => e.Contains("not a PNG or JPEG"));
+        Assert.Single(cap.Errors);
+    }
+
+    static byte[] Corrupt(byte[] png)
+    {
+        var copy = (byte[])png.Clone();
+        int idat = FindChunk(copy, "IDAT");
+        for (int i = idat + 8; i < idat + 14 && i < copy.Length; i++) copy[i] ^= 0x5A;
+        return copy;
+    }
+
+    static int FindChunk(byte[] png, string type)
+    {
+        var t = Encoding.ASCII.GetBytes(type);
+        for (int i = 8; i + 4 < png.Length; i++)
+            if (png.AsSpan(i + 4, 4).SequenceEqual(t)) return i;
+        return -1;
+    }
+
+    /// <summary>A minimal RGBA8 PNG: signature, IHDR, one zlib IDAT of filter-0 rows, IEND.</summary>
+    static byte[] Png(int w, int h, byte[] rgba, int? claimedWidth = null, int? claimedHeight = null)
+    {
+        using var ms = new MemoryStream();
+        ms.Write([0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A]);
+        var ihdr = new byte[13];
+        BinaryPrimitives.WriteInt32BigEndian(ihdr, claimedWidth ?? w);
+        BinaryPrimitives.WriteInt32BigEndian(ihdr.AsSpan(4), claimedHeight ?? h);
+        ihdr[8] = 8; ihdr[9] = 6;
+        Chunk(ms, "IHDR", ihdr);
+        using var raw = new MemoryStream();
+        using (var z = new ZLibStream(raw, CompressionLevel.Optimal, leaveOpen: true))
+            for (int y = 0; y < h; y++) { z.WriteByte(0); z.Write(rgba, y * w * 4, w * 4); }
+        Chunk(ms, "IDAT", raw.ToArray());
+        Chunk(ms, "IEND", []);
+        return ms.ToArray();
+    }
+
+    static void Chunk(Stream s, string type, byte[] data)
+    {
+        Span<byte> len = stackalloc byte[4];
+        BinaryPrimitives.WriteInt32BigEndian(len, data.Length);
+        s.Write(len);
+        var body = Encoding.ASCII.GetBytes(type).Concat(data).ToArray();
+        s.Write(body);
+        BinaryPrimitives.WriteUInt32BigEndian(len, Crc32(body));
+        s.Write(len);
+    }
+
+    static uint Crc32(byte[] bytes)
+    {
+        uint crc = 0xFFFFFFFF;
+        foreach (var b in bytes)
+        {
+            crc ^= b;
+            for (int k = 0; k < 8; k++) crc = (crc & 1) != 0 ? (crc >> 1) ^ 0xEDB88320 : crc >> 1;
+        }
+        return ~crc;
+    }
+}
