@@ -1,0 +1,3 @@
+/// <summary>Marks a field shown read-only in the editor; nothing reads it at run time.</summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class ShowOnly : Attribute { }

@@ -1,0 +1,56 @@
+using Tavrel.Engine;
+using Zezoz.Lobby;
+
+namespace Tavrel.Game.Tests.presentation;
+
+[Collection("Game statics")]
+public class MaterialsTests : ToolkitReset
+{
+    static Materials Make(string name)
+    {
+        var obj = new SceneObject(name);
+        return obj.AddComponent<Materials>();
+    }
+
+    [Fact]
+    public void Before_any_instance_the_grey_material_is_none_and_logged()
+    {
+        Assert.Null(Materials.Gray_Color_UGUI);
+        Assert.Single(Log.Errors);
+    }
+
+    [Fact]
+    public void The_newest_instance_serves_the_material_and_survives_scene_loads()
+    {
+        var first = Make("Materials");
+        var second = Make("Materials2");
+        var grey = new UIMaterial("grey", true);
+        second.gray_Color_UGUI = grey;
+
+        Enter("Book");
+        new HeadlessHost().RunFrames(1);
+
+        Assert.Same(second, Materials.instnce);
+        Assert.Same(grey, Materials.Gray_Color_UGUI);
+        Assert.False(first.IsDestroyed);
+        Assert.Same(SceneManager.PersistentScene.Root, second.Owner.Parent);
+
+        SceneObject.Destroy(second.Owner);
+        Assert.Null(Materials.instnce);
+        Assert.Null(Materials.Gray_Color_UGUI);
+    }
+
+    [Fact]
+    public void Applying_the_grey_material_greys_a_graphic_and_none_clears_it()
+    {
+        Make("Materials");
+        var img = new SceneObject("Slot").AddComponent<Image>();
+
+        UIMaterial.Apply(img, Materials.Gray_Color_UGUI);
+        Assert.True(img.Grayscale);
+        UIMaterial.Apply(img, null);
+        Assert.False(img.Grayscale);
+        UIMaterial.Apply(null, Materials.Gray_Color_UGUI);
+        Assert.Empty(Log.Errors);
+    }
+}
