@@ -261,4 +261,9 @@ public static class StaticTools
     }
 
     internal static void ResetForTests() => deviceId = "";
+
+    public static void SetMaterial(Graphic graphic, UIMaterial? material) => UIMaterial.Apply(graphic, material);
+
+    /// <summary>The graphic's material; the second argument is not used.</summary>
+    public static UIMaterial? GetMaterial(Graphic graphic, UIMaterial? material) => UIMaterial.Of(graphic);
 }

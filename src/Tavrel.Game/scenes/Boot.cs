@@ -28,6 +28,9 @@ public static class Boot
         var percent = UiKit.Text("Percent", root, "0%", 0, -650, 600, 70, 44, UiKit.Cream);
         UiKit.Text("Hint", root, "Loading…", 0, -480, 800, 60, 40, UiKit.Muted);
 
+        // The app-wide grey material lives for the whole run.
+        new SceneObject("Materials", root).AddComponent<Zezoz.Lobby.Materials>();
+
         var loader = root.AddComponent<BootLoader>();
         loader.Fill = fill;
         loader.Percent = percent;

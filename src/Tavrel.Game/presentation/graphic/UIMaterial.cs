@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Tavrel.Engine;
 
 /// <summary>A look a UI graphic can be drawn with; the renderer knows only the grey one.</summary>
@@ -9,6 +10,8 @@ public sealed class UIMaterial
         Grayscale = grayscale;
     }
 
+    static readonly ConditionalWeakTable<Graphic, UIMaterial> applied = new();
+
     public string Name { get; }
     public bool Grayscale { get; }
 
@@ -17,7 +20,12 @@ public sealed class UIMaterial
     {
         if (!graphic.Alive()) return;
         graphic!.Grayscale = material?.Grayscale == true;
+        if (material is null) applied.Remove(graphic); else applied.AddOrUpdate(graphic, material);
     }
+
+    /// <summary>The material last applied to <paramref name="graphic"/>, or none.</summary>
+    public static UIMaterial? Of(Graphic? graphic) =>
+        graphic is not null && applied.TryGetValue(graphic, out var m) ? m : null;
 
     public override string ToString() => Name;
 }

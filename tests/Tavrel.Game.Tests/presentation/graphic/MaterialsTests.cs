@@ -53,4 +53,17 @@ public class MaterialsTests : ToolkitReset
         UIMaterial.Apply(null, Materials.Gray_Color_UGUI);
         Assert.Empty(Log.Errors);
     }
+
+    [Fact]
+    public void A_graphic_reports_the_material_it_was_given()
+    {
+        var image = new SceneObject("pic").AddComponent<Image>();
+        var grey = new UIMaterial("grey", true);
+        StaticTools.SetMaterial(image, grey);
+        Assert.True(image.Grayscale);
+        Assert.Same(grey, StaticTools.GetMaterial(image, null));
+        StaticTools.SetMaterial(image, null);
+        Assert.False(image.Grayscale);
+        Assert.Null(StaticTools.GetMaterial(image, grey));
+    }
 }
