@@ -59,4 +59,17 @@ public class ProgramTests : IDisposable
         var log = File.ReadAllText(Path.Combine(dir, "logs", "tavrel.log"));
         Assert.Contains("damaged", log, StringComparison.OrdinalIgnoreCase);
     }
+
+    [Fact]
+    public void The_last_game_played_and_the_lobby_bonus_survive_a_restart()
+    {
+        var (code, _) = ProgramRun.Run(Limit, Args("--frames", "400", "--click", "TopBar/Bonus", "--click", "Tiles/Book"));
+        Assert.Equal(0, code);
+        (code, _) = ProgramRun.Run(Limit, Args("--frames", "5"));
+        Assert.Equal(0, code);
+
+        using var store = Tavrel.Engine.SqlitePreferenceStore.Open(Path.Combine(dir, "data", "prefs.db"));
+        Assert.Equal(2, store.GetInt("GameScene.LastSceneID"));
+        Assert.Equal(100, store.GetInt("Lobby.PlaceholderBonus"));
+    }
 }

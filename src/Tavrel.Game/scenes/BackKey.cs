@@ -7,6 +7,6 @@ public sealed class BackKey : Component
 {
     protected override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.Escape) && UI_GameInfo.instance is not { UIState: true }) GameAsset.LoadScene(nameof(GameName.Lobby));
+        if (Input.GetKeyDown(KeyCode.Escape) && UI_GameInfo.instance is not { UIState: true }) LastGameMark.GoHome();
     }
 }

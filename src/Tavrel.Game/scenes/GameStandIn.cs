@@ -20,11 +20,12 @@ public static class GameStandIn
         for (int col = 0; col < 5; col++)
             for (int row = 0; row < 3; row++)
                 UiKit.Picture($"Cell{col}{row}", frame.Owner, Symbols[(col * 3 + row + (int)game) % Symbols.Length], -400 + col * 200, 200 - row * 200, 180, 180);
-        UiKit.Button("Home", s.Root, "btn_red", "LOBBY", 0, -600, 420, 130, () => GameAsset.LoadScene(nameof(GameName.Lobby)));
+        UiKit.Button("Home", s.Root, "btn_red", "LOBBY", 0, -600, 420, 130, LastGameMark.GoHome);
         var info = $"{game} is on its way. Spin, win and collect here soon: this table is a preview of its reels.";
         UiKit.Button("Info", s.Root, "btn_info", "", 440, 760, 110, 110, () => UIOption.ActiveUI<UI_GameInfo>(info));
         UISeat.Create(s.Root, UI_GameInfo.Template());
         s.Root.AddComponent<BackKey>();
+        s.Root.AddComponent<LastGameMark>();
         ToolkitDemo2.PlaceScreensAndSound(s.Root, game.ToString());
     }
 }
