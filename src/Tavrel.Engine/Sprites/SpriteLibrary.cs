@@ -160,6 +160,7 @@ public static class SpriteLibrary
         if (bytes is null || bytes.Length == 0) return Fail("no bytes");
         if (bytes.Length > maxBytes) return Fail($"{bytes.Length} bytes is over the limit of {maxBytes}");
         if (!IsPng(bytes) && !IsJpeg(bytes)) return Fail("not a PNG or JPEG image");
+        if (IsJpeg(bytes) && !JpegSegmentsFit(bytes)) return Fail("the JPEG header is cut short or damaged");
         try
         {
             using (var probe = new MemoryStream(bytes, writable: false))
@@ -190,6 +191,31 @@ public static class SpriteLibrary
         b.Length >= 8 && b[0] == 0x89 && b[1] == 0x50 && b[2] == 0x4E && b[3] == 0x47 && b[4] == 0x0D && b[5] == 0x0A && b[6] == 0x1A && b[7] == 0x0A;
 
     static bool IsJpeg(byte[] b) => b.Length >= 3 && b[0] == 0xFF && b[1] == 0xD8 && b[2] == 0xFF;
+
+    /// <summary>
+    /// Walks the JPEG markers up to the first scan: each segment must fit in the bytes and a frame header must
+    /// come first. The decoder can spin forever on a header cut short, so such bytes never reach it.
+    /// </summary>
+    internal static bool JpegSegmentsFit(byte[] b)
+    {
+        int i = 2;
+        bool frame = false;
+        while (true)
+        {
+            if (i >= b.Length || b[i] != 0xFF) return false;
+            while (i < b.Length && b[i] == 0xFF) i++;
+            if (i >= b.Length) return false;
+            int marker = b[i++];
+            if (marker == 0x01 || marker is >= 0xD0 and <= 0xD7) continue;
+            if (marker == 0xD9 || marker == 0x00) return false;
+            if (i + 2 > b.Length) return false;
+            int len = (b[i] << 8) | b[i + 1];
+            if (len < 2 || i + len > b.Length) return false;
+            if (marker is >= 0xC0 and <= 0xCF && marker != 0xC4 && marker != 0xC8 && marker != 0xCC) frame = true;
+            if (marker == 0xDA) return frame && i + len < b.Length;
+            i += len;
+        }
+    }
 
     static void ResetForTests()
     {

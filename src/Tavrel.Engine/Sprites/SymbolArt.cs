@@ -314,7 +314,7 @@ internal static class SymbolArt
 
     static void PaintWing(PixelCanvas c, float bx, float by, float angle)
     {
-        var wing = Leaf(bx, by, 110, 46, angle);
+        var wing = Leaf(bx, by, 94, 44, angle);
         Body(c, wing, Gold, 6, 0.35f, null, false);
         float a = angle * MathF.PI / 180;
         for (int i = 1; i < 4; i++)
@@ -356,9 +356,14 @@ internal static class SymbolArt
 
     static void CardPlate(PixelCanvas c, string light, string dark)
     {
-        var glow = Shape.Circle(128, 128, 92);
-        c.Fill(glow, Paint.Radial(C(light).WithAlpha(0.55f), C(dark).WithAlpha(0.25f), C(dark).WithAlpha(0)), Shape.Circle(128, 128, 124).Bounds);
-        c.Stroke(Shape.Circle(128, 128, 100), 5, C(light).WithAlpha(0.5f));
+        var disc = Shape.Circle(128, 128, 104);
+        c.Shadow(disc, 0, 6, 10, Shade);
+        c.Fill(disc.Inset(-5), Ink);
+        c.Fill(disc, Gold);
+        var face = Shape.Circle(128, 128, 92);
+        c.Fill(face, Paint.Radial(Color.Lerp(C(light), Color.White, 0.25f), C(light), C(dark)));
+        c.InnerGlow(face, 18, C(dark).WithAlpha(0.7f));
+        c.Gloss(disc, 0.4f);
     }
 
     static void Drum(PixelCanvas c)

@@ -79,7 +79,6 @@ public class SynthTests
     [Fact]
     public void Tunes_take_one_step_a_token_and_rest_on_unknown_notes()
     {
-        Runtime.ResetForTests();
         using var cap = new LogCapture();
         var tune = Synth.Tune("C4 - E4 zz", 0.125f);
         int step = Synth.SamplesFor(0.125f);

@@ -119,14 +119,32 @@ public class SpriteLibraryTests
         Assert.Equal(3, cap.Errors.Count());
     }
 
+    // A 4x4 red JPEG (quality 90).
+    static readonly byte[] RedJpeg = Convert.FromHexString(
+        "FFD8FFE000104A46494600010100000100010000FFDB0043000302020302020303030304030304050805050404050A070706080C0A0C0C0B0A0B0B0D0E12100D0E110E0B0B1016101113141515150C0F171816141812141514FFDB00430103040405040509050509140D0B0D1414141414141414141414141414141414141414141414141414141414141414141414" +
+        "141414141414141414141414141414FFC00011080004000403011100021101031101FFC40014000100000000000000000000000000000008FFC40014100100000000000000000000000000000000FFC4001501010100000000000000000000000000000709FFC40014110100000000000000000000000000000000FFDA000C03010002110311003F003A03154DFFD9");
+
     [Fact]
-    public void Jpeg_magic_is_accepted_for_decoding()
+    public void Jpeg_bytes_decode()
     {
-        using var cap = new LogCapture();
-        // Right signature, no picture: it reaches the decoder, which refuses it.
-        Assert.Null(SpriteLibrary.FromImageBytes([0xFF, 0xD8, 0xFF, 0xE0, 0, 16, (byte)'J', (byte)'F', (byte)'I', (byte)'F', 0]));
-        Assert.DoesNotContain(cap.Errors, e => e.Contains("not a PNG or JPEG"));
-        Assert.Single(cap.Errors);
+        var sprite = SpriteLibrary.FromImageBytes(RedJpeg);
+        Assert.NotNull(sprite);
+        Assert.Equal((4, 4), (sprite.Width, sprite.Height));
+        var px = sprite.GetPixels();
+        Assert.True(px[0] > 230 && px[1] < 30 && px[2] < 30 && px[3] == 255, $"{px[0]},{px[1]},{px[2]},{px[3]}");
+    }
+
+    [Fact]
+    public async Task Every_cut_of_a_jpeg_or_png_returns_without_hanging()
+    {
+        var png = Png(8, 8, Enumerable.Range(0, 256).Select(i => (byte)(i * 7)).ToArray());
+        var work = Task.Run(() =>
+        {
+            foreach (var whole in new[] { RedJpeg, png })
+                for (int n = 1; n < whole.Length; n++) SpriteLibrary.FromImageBytes(whole[..n]);
+        });
+        // A hang fails here instead of stalling the run.
+        await work.WaitAsync(TimeSpan.FromSeconds(60));
     }
 
     static byte[] Corrupt(byte[] png)
