@@ -32,7 +32,7 @@ public class WindowFrameBenchmarks
     public void Setup()
     {
         EngineLog.ConsoleEnabled = false;
-        host = new WindowHost(540, 960);
+        host = new WindowHost(540, 960, audio: false) { TargetFps = 0 };
         WidgetTree.Build();
         for (int i = 0; i < 3; i++) host.Step();
     }

@@ -19,6 +19,15 @@ public sealed class WindowHost : Host, IDisposable
     readonly Dictionary<int, Vector2> touches = new();
     bool open, inDraw;
 
+    /// <summary>Frames a second the loop waits for; 0 runs as fast as it can (benchmarks).</summary>
+    public int TargetFps
+    {
+        get => targetFps;
+        set { targetFps = Math.Max(0, value); Raylib.SetTargetFPS(targetFps); }
+    }
+
+    int targetFps = 60;
+
     public WindowHost(int width = 540, int height = 960, string title = "Tavrel", bool audio = true)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -28,7 +37,7 @@ public sealed class WindowHost : Host, IDisposable
         open = true;
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(60);
+        Raylib.SetTargetFPS(targetFps);
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         FontLibrary.Load();
         DrawPass.Measurer = new RaylibTextMeasurer();
