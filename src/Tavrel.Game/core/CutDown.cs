@@ -112,26 +112,91 @@ public sealed class CutDown : Component
         RegistCount = ExcuteCount = DesCount = 0;
     }
 
+    /// <summary>What both kinds of wait keep: the action, the running routine and its scene binding.</summary>
+    sealed class DoerState
+    {
+        // A routine of an older generation has been halted and must not act, even if it is still stepping.
+        int generation;
+
+        public DoerState(Action action) => Rearm(action);
+
+        public Action? Action { get; set; }
+        public Routine? Routine { get; private set; }
+        public bool CanUse { get; private set; }
+        public bool DestroyOnLoaded { get; set; } = true;
+
+        public bool Idle => CanUse && Routine is null;
+
+        public bool Running => CanUse && Routine is not null;
+
+        public bool Current(int gen) => gen == generation;
+
+        public void Begin(Func<int, IEnumerator> body)
+        {
+            int gen = ++generation;
+            var r = Start(body(gen), DestroyOnLoaded);
+            if (gen == generation) Routine = r;
+        }
+
+        public void Halt()
+        {
+            generation++;
+            var r = Routine;
+            Routine = null;
+            Forget(r);
+        }
+
+        public void SetDestroyOnLoaded(bool flag)
+        {
+            if (Running && flag != DestroyOnLoaded) Bind(Routine, flag);
+            DestroyOnLoaded = flag;
+        }
+
+        public void Kill()
+        {
+            if (!CanUse) return;
+            Action = null;
+            CanUse = false;
+            if (Routine is not null) Halt();
+            ExcuteCount++;
+        }
+
+        public void Rearm(Action action)
+        {
+            // The old routine would otherwise fire the new action on its old schedule.
+            if (Routine is not null) Halt();
+            CanUse = true;
+            Action = action;
+        }
+
+        public void Excute(string what)
+        {
+            Done(Routine);
+            CanUse = false;
+            var a = Action;
+            Action = null;
+            Guarded(a, what);
+            ExcuteCount++;
+        }
+    }
+
     /// <summary>A wait by seconds, optionally after a delay and with numbered steps on the way.</summary>
     public sealed class TimeDoer
     {
-        Action? m_Action;
+        readonly DoerState state;
         Action<int>? m_StepAction;
-        Routine? routine;
         float runElapsed;
         float segmentStart;
         int nextStep = 1;
-        int generation;
 
         internal TimeDoer(Action action, float time, float delay)
         {
-            CanUse = true;
-            m_Action = action;
+            state = new DoerState(action);
             WaitTime = NotNegative(time);
             DelayTime = NotNegative(delay);
         }
 
-        public bool CanUse { get; private set; }
+        public bool CanUse => state.CanUse;
         public float WaitTime { get; private set; }
         public float DelayTime { get; private set; }
         public int StepCount { get; private set; }
@@ -139,13 +204,13 @@ public sealed class CutDown : Component
         public float PauseTime { get; private set; }
 
         /// <summary>Only stores the flag; <see cref="SetDestroyOnLoaded"/> also moves a running wait.</summary>
-        public bool DestroyOnLoaded { get; set; } = true;
+        public bool DestroyOnLoaded { get => state.DestroyOnLoaded; set => state.DestroyOnLoaded = value; }
 
         public bool LiveIs => CanUse;
-        public bool PlayingIs => routine is not null;
+        public bool PlayingIs => state.Routine is not null;
         public bool StepIs => StepCount > 1;
 
-        bool Idle => CanUse && routine is null;
+        bool Idle => state.Idle;
 
         public TimeDoer SetStep(int stepCount, Action<int> stepAction)
         {
@@ -169,14 +234,13 @@ public sealed class CutDown : Component
 
         public TimeDoer SetAction(Action action)
         {
-            if (Idle) m_Action = action;
+            if (Idle) state.Action = action;
             return this;
         }
 
         public TimeDoer SetDestroyOnLoaded(bool flag)
         {
-            if (CanUse && routine is not null && flag != DestroyOnLoaded) Bind(routine, flag);
-            DestroyOnLoaded = flag;
+            state.SetDestroyOnLoaded(flag);
             return this;
         }
 
@@ -192,10 +256,10 @@ public sealed class CutDown : Component
 
         public TimeDoer Pause()
         {
-            if (!CanUse || routine is null) return this;
+            if (!state.Running) return this;
             PauseTime = GameTime.Time;
             runElapsed = Elapsed();
-            Halt();
+            state.Halt();
             return this;
         }
 
@@ -207,8 +271,8 @@ public sealed class CutDown : Component
 
         public TimeDoer Stop()
         {
-            if (!CanUse || routine is null) return this;
-            Halt();
+            if (!state.Running) return this;
+            state.Halt();
             runElapsed = 0f;
             nextStep = 1;
             return this;
@@ -216,20 +280,13 @@ public sealed class CutDown : Component
 
         public TimeDoer Kill()
         {
-            if (!CanUse) return this;
-            m_Action = null;
-            CanUse = false;
-            if (routine is not null) Halt();
-            ExcuteCount++;
+            state.Kill();
             return this;
         }
 
         internal void Rearm(Action action, float time, float delay)
         {
-            // The old routine would otherwise fire the new action on its old schedule.
-            if (routine is not null) Halt();
-            CanUse = true;
-            m_Action = action;
+            state.Rearm(action);
             WaitTime = NotNegative(time);
             DelayTime = NotNegative(delay);
             m_StepAction = null;
@@ -244,17 +301,7 @@ public sealed class CutDown : Component
         void Begin()
         {
             segmentStart = GameTime.Time;
-            int gen = ++generation;
-            var r = Start(Body(gen), DestroyOnLoaded);
-            if (gen == generation) routine = r;
-        }
-
-        void Halt()
-        {
-            generation++;
-            var r = routine;
-            routine = null;
-            Forget(r);
+            state.Begin(Body);
         }
 
         // Step k is due (k - 1) intervals after the delay and the end at delay + time, on the running time.
@@ -271,64 +318,51 @@ public sealed class CutDown : Component
                         int k = nextStep++;
                         var step = m_StepAction;
                         Guarded(step is null ? null : () => step(k), "CutDown step");
-                        if (gen != generation) yield break;
+                        if (!state.Current(gen)) yield break;
                     }
                     if (nextStep > StepCount - 1 && t >= DelayTime + WaitTime)
                     {
-                        Excute();
+                        state.Excute("CutDown action");
                         yield break;
                     }
                 }
                 else if (t >= DelayTime + WaitTime)
                 {
-                    Excute();
+                    state.Excute("CutDown action");
                     yield break;
                 }
                 yield return null;
-                if (gen != generation) yield break;
+                if (!state.Current(gen)) yield break;
             }
-        }
-
-        void Excute()
-        {
-            Done(routine);
-            CanUse = false;
-            var a = m_Action;
-            m_Action = null;
-            Guarded(a, "CutDown action");
-            ExcuteCount++;
         }
     }
 
     /// <summary>A wait by frames, optionally giving each frame's number to a step action.</summary>
     public sealed class FrameDoer
     {
-        Action? m_Action;
+        readonly DoerState state;
         Action<int>? m_StepAction;
-        Routine? routine;
         int nextFrame;
-        int generation;
 
         internal FrameDoer(Action action, int frame)
         {
-            CanUse = true;
-            m_Action = action;
+            state = new DoerState(action);
             m_Frame = Math.Max(0, frame);
         }
 
-        public bool CanUse { get; private set; }
+        public bool CanUse => state.CanUse;
         public int m_Frame { get; private set; }
 
         /// <summary>The last step number given.</summary>
         public int currFrame { get; private set; }
 
-        public bool DestroyOnLoaded { get; set; } = true;
+        public bool DestroyOnLoaded { get => state.DestroyOnLoaded; set => state.DestroyOnLoaded = value; }
 
         public bool LiveIs => CanUse;
-        public bool PlayingIs => routine is not null;
+        public bool PlayingIs => state.Routine is not null;
         public bool StepIs => m_StepAction is not null;
 
-        bool Idle => CanUse && routine is null;
+        bool Idle => state.Idle;
 
         public FrameDoer SetFrame(int frames)
         {
@@ -344,14 +378,13 @@ public sealed class CutDown : Component
 
         public FrameDoer SetAction(Action action)
         {
-            if (Idle) m_Action = action;
+            if (Idle) state.Action = action;
             return this;
         }
 
         public FrameDoer SetDestroyOnLoaded(bool flag)
         {
-            if (CanUse && routine is not null && flag != DestroyOnLoaded) Bind(routine, flag);
-            DestroyOnLoaded = flag;
+            state.SetDestroyOnLoaded(flag);
             return this;
         }
 
@@ -365,7 +398,7 @@ public sealed class CutDown : Component
 
         public FrameDoer Pause()
         {
-            if (CanUse && routine is not null) Halt();
+            if (state.Running) state.Halt();
             return this;
         }
 
@@ -377,65 +410,41 @@ public sealed class CutDown : Component
 
         public FrameDoer Stop()
         {
-            if (!CanUse || routine is null) return this;
-            Halt();
+            if (!state.Running) return this;
+            state.Halt();
             nextFrame = 0;
             return this;
         }
 
         public FrameDoer Kill()
         {
-            if (!CanUse) return this;
-            m_Action = null;
-            CanUse = false;
-            if (routine is not null) Halt();
-            ExcuteCount++;
+            state.Kill();
             return this;
         }
 
         internal void Rearm(Action action, int frame)
         {
-            if (routine is not null) Halt();
-            CanUse = true;
-            m_Action = action;
+            state.Rearm(action);
             m_Frame = Math.Max(0, frame);
             m_StepAction = null;
             nextFrame = 0;
         }
 
-        void Begin()
-        {
-            int gen = ++generation;
-            var r = Start(Body(gen), DestroyOnLoaded);
-            if (gen == generation) routine = r;
-        }
-
-        void Halt()
-        {
-            generation++;
-            var r = routine;
-            routine = null;
-            Forget(r);
-        }
+        void Begin() => state.Begin(Body);
 
         IEnumerator Body(int gen)
         {
             while (nextFrame < m_Frame)
             {
                 yield return WaitEndOfFrame.Instance;
-                if (gen != generation) yield break;
+                if (!state.Current(gen)) yield break;
                 int k = nextFrame++;
                 currFrame = k;
                 var step = m_StepAction;
                 Guarded(step is null ? null : () => step(k), "CutDown frame step");
-                if (gen != generation) yield break;
+                if (!state.Current(gen)) yield break;
             }
-            Done(routine);
-            CanUse = false;
-            var a = m_Action;
-            m_Action = null;
-            Guarded(a, "CutDown frame action");
-            ExcuteCount++;
+            state.Excute("CutDown frame action");
         }
     }
 }

@@ -30,15 +30,14 @@ public static class Messager
         public Action Action { get; }
     }
 
-    static Dictionary<string, Event>? content;
-    static readonly List<Conetnt> enterList = new();
-    static readonly List<Conetnt> exitList = new();
+    static readonly MessageBus<Action, Event, Conetnt> bus =
+        new(static e => e.ThisEvent, static (key, action) => new Conetnt(key, action), static c => (c.Key, c.Action));
 
     /// <summary>Issues of this bus running now (nesting depth).</summary>
-    public static int ISsuCount { get; private set; }
+    public static int ISsuCount => bus.Depth;
 
-    public static IReadOnlyList<Conetnt> EnterList => enterList;
-    public static IReadOnlyList<Conetnt> ExitList => exitList;
+    public static IReadOnlyList<Conetnt> EnterList => bus.EnterList;
+    public static IReadOnlyList<Conetnt> ExitList => bus.ExitList;
 
     public static void Add(string key, Action action, bool enterNow)
     {
@@ -47,66 +46,19 @@ public static class Messager
             EngineLog.Error("Messager.Add: key and action are required; ignored");
             return;
         }
-        if (ISsuCount <= 0 || enterNow) AddNow(key, action);
-        else enterList.Add(new Conetnt(key, action));
+        bus.Add(key, action, enterNow);
     }
 
     public static void Remove(string key, Action action, bool removeNow)
     {
         if (key is null || action is null) return;
-        if (ISsuCount > 0 && !removeNow) exitList.Add(new Conetnt(key, action));
-        else RemoveNow(key, action);
+        bus.Remove(key, action, removeNow);
     }
 
-    public static void Issue(string key)
-    {
-        if (key is null || content is null || !content.TryGetValue(key, out var entry)) return;
-        ISsuCount++;
-        try
-        {
-            entry.Excute();
-        }
-        finally
-        {
-            ISsuCount--;
-            if (ISsuCount <= 0) ApplyPending();
-        }
-    }
-
-    static void ApplyPending()
-    {
-        ISsuCount = 0;
-        var enter = enterList.ToArray();
-        var exit = exitList.ToArray();
-        enterList.Clear();
-        exitList.Clear();
-        foreach (var c in enter) AddNow(c.Key, c.Action);
-        foreach (var c in exit) RemoveNow(c.Key, c.Action);
-    }
-
-    static void AddNow(string key, Action action)
-    {
-        content ??= new Dictionary<string, Event>(StringComparer.Ordinal);
-        if (!content.TryGetValue(key, out var entry)) content[key] = entry = new Event();
-        entry.ThisEvent.Add(action);
-    }
-
-    static void RemoveNow(string key, Action action)
-    {
-        if (content is null || !content.TryGetValue(key, out var entry)) return;
-        int i = entry.ThisEvent.FindLastIndex(h => h.Equals(action));
-        if (i >= 0) entry.ThisEvent.RemoveAt(i);
-    }
+    public static void Issue(string key) => bus.Issue(key, 0, static (e, _) => e.Excute());
 
     /// <summary>Handlers under <paramref name="key"/> now; -1 when the key has no entry.</summary>
-    public static int HandlerCount(string key) =>
-        key is not null && content is not null && content.TryGetValue(key, out var e) ? e.ThisEvent.Count : -1;
+    public static int HandlerCount(string key) => bus.HandlerCount(key);
 
-    internal static void ResetForTests()
-    {
-        content = null;
-        enterList.Clear();
-        exitList.Clear();
-        ISsuCount = 0;
-    }
+    internal static void ResetForTests() => bus.Reset();
 }

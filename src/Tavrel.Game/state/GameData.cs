@@ -37,13 +37,13 @@ public static class GameData
     public const string Key_FirstEnterSuffix = "_Unlocked";
 
     static ulong currCoinsNumber;
-    static int currSpinTimes;
-    static float currCash;
-    static int currFragment;
-    static float currFragmentProcess;
-    static int currPiggyTimes;
-    static int currGameUseSpinTimes;
-    static int currCahsTimes;
+    static readonly CachedPref<int> spinTimes = Int(Key_SpinTimes, 0, seed: Config_Define.SpinTimesDefualt);
+    static readonly CachedPref<float> cash = Float(Key_Cash, 0f, seed: 0f);
+    static readonly CachedPref<int> fragment = Int(Key_Fragment, 0, seed: 0);
+    static readonly CachedPref<float> fragmentProcess = Float(Key_FragmentProcess, 0f, seed: 0f);
+    static readonly CachedPref<int> piggyTimes = Int(Key_FortuneCatTimes, 0, seed: 0);
+    static readonly CachedPref<int> gameUseSpinTimes = Int(Key_GameUseSpinTimes, 0, seed: 0);
+    static readonly CachedPref<int> cahsTimes = Int(Key_CahsTimes, 0);
 
     public static event Action<ulong, ulong>? CoinsChanged;
     public static event Action<int, int>? SpinChanged;
@@ -59,12 +59,12 @@ public static class GameData
     static int currTodayFreeSpinTimeIsRevice;
     // The day the cache above was read or written on; a cache of another day is not used.
     static int currTodayFreeSpinDay;
-    static float currExchangeCardProc;
-    static int currWithDrawListCount;
-    static int CurrUnionUICloseTimes;
-    static int CurrUserOpUICloseTimes;
-    static int currLuckySpinTimes;
-    static int currNoAdTimes;
+    static readonly CachedPref<float> exchangeCardProc = Float(Key_ExchangeCardProc, -1f);
+    static readonly CachedPref<int> withDrawListCount = Int(Key_WithDrawListCount, -1);
+    static readonly CachedPref<int> unionUICloseTimes = Int(Key_UnionUICloseTimes, 0);
+    static readonly CachedPref<int> userOpUICloseTimes = Int(Key_UserOpUICloseTimes, -1);
+    static readonly CachedPref<int> luckySpinTimes = Int(Key_LuckySpinTimes, -1);
+    static readonly CachedPref<int> noAdTimes = Int(Key_NoAdTimes, -1);
     static int playGameTimesShowAdsInde;
 
     static GameData()
@@ -73,24 +73,29 @@ public static class GameData
         GameStatics.OnResetForTests(ResetForTests);
     }
 
+    static CachedPref<int> Int(string key, int mark, int? seed = null) => new(key, mark, seed, Prefs.GetInt, Prefs.SetInt);
+
+    static CachedPref<float> Float(string key, float mark, float? seed = null) =>
+        new(key, mark, seed, Prefs.GetFloat, Prefs.SetFloat);
+
     static void SetMarks()
     {
         currCoinsNumber = 0;
-        currSpinTimes = 0;
-        currCash = 0f;
-        currFragment = 0;
-        currFragmentProcess = 0f;
-        currPiggyTimes = 0;
-        currGameUseSpinTimes = 0;
-        currCahsTimes = 0;
+        spinTimes.Reset();
+        cash.Reset();
+        fragment.Reset();
+        fragmentProcess.Reset();
+        piggyTimes.Reset();
+        gameUseSpinTimes.Reset();
+        cahsTimes.Reset();
         currTodayFreeSpinTimeIsRevice = -1;
         currTodayFreeSpinDay = int.MinValue;
-        currExchangeCardProc = -1f;
-        currWithDrawListCount = -1;
-        CurrUnionUICloseTimes = 0;
-        CurrUserOpUICloseTimes = -1;
-        currLuckySpinTimes = -1;
-        currNoAdTimes = -1;
+        exchangeCardProc.Reset();
+        withDrawListCount.Reset();
+        unionUICloseTimes.Reset();
+        userOpUICloseTimes.Reset();
+        luckySpinTimes.Reset();
+        noAdTimes.Reset();
         playGameTimesShowAdsInde = -1;
     }
 
@@ -128,132 +133,71 @@ public static class GameData
     {
         get
         {
-            if (currSpinTimes != 0) return currSpinTimes;
-            if (!Prefs.HasKey(Key_SpinTimes)) Prefs.SetInt(Key_SpinTimes, Config_Define.SpinTimesDefualt);
-            currSpinTimes = Prefs.GetInt(Key_SpinTimes, 0);
-            if (!Config_Define.IsSpinLogic && currSpinTimes == 0)
-            {
-                currSpinTimes = Config_Define.SpinTimesDefualt;
-                Prefs.SetInt(Key_SpinTimes, currSpinTimes);
-            }
-            return currSpinTimes;
+            if (spinTimes.Get() == 0 && !Config_Define.IsSpinLogic) spinTimes.Set(Config_Define.SpinTimesDefualt);
+            return spinTimes.Cached;
         }
         set
         {
-            var old = currSpinTimes;
-            currSpinTimes = value;
-            Prefs.SetInt(Key_SpinTimes, value);
-            if (currSpinTimes < old) GameUseSpinTimes = GameUseSpinTimes + 1;
-            SpinChanged?.Invoke(old, currSpinTimes);
-            if (!Config_Define.IsSpinLogic)
-            {
-                currSpinTimes = Config_Define.SpinTimesDefualt;
-                Prefs.SetInt(Key_SpinTimes, currSpinTimes);
-            }
+            var old = spinTimes.Set(value);
+            if (value < old) GameUseSpinTimes = GameUseSpinTimes + 1;
+            SpinChanged?.Invoke(old, value);
+            if (!Config_Define.IsSpinLogic) spinTimes.Set(Config_Define.SpinTimesDefualt);
         }
     }
 
     public static int GameUseSpinTimes
     {
-        get
-        {
-            if (currGameUseSpinTimes != 0) return currGameUseSpinTimes;
-            if (!Prefs.HasKey(Key_GameUseSpinTimes)) Prefs.SetInt(Key_GameUseSpinTimes, 0);
-            currGameUseSpinTimes = Prefs.GetInt(Key_GameUseSpinTimes, 0);
-            return currGameUseSpinTimes;
-        }
-        set
-        {
-            currGameUseSpinTimes = value;
-            Prefs.SetInt(Key_GameUseSpinTimes, value);
-        }
+        get => gameUseSpinTimes.Get();
+        set => gameUseSpinTimes.Set(value);
     }
 
     public static float Cash
     {
-        get
-        {
-            if (currCash != 0f) return currCash;
-            if (!Prefs.HasKey(Key_Cash)) Prefs.SetFloat(Key_Cash, 0f);
-            currCash = Prefs.GetFloat(Key_Cash, 0f);
-            return currCash;
-        }
+        get => cash.Get();
         set
         {
-            var old = currCash;
-            currCash = value;
+            var old = cash.Cached;
+            cash.Cached = value;
+            // Not cash.Set: the count is to be stored before the balance it counts.
             if (value > old) GetCahsTimes = GetCahsTimes + 1;
             Prefs.SetFloat(Key_Cash, value);
-            CashChanged?.Invoke(old, currCash);
+            CashChanged?.Invoke(old, value);
         }
     }
 
     public static int GetCahsTimes
     {
-        get
-        {
-            if (currCahsTimes != 0) return currCahsTimes;
-            currCahsTimes = Prefs.GetInt(Key_CahsTimes, 0);
-            return currCahsTimes;
-        }
-        set
-        {
-            currCahsTimes = value;
-            Prefs.SetInt(Key_CahsTimes, value);
-        }
+        get => cahsTimes.Get();
+        set => cahsTimes.Set(value);
     }
 
     public static int Fragment
     {
-        get
-        {
-            if (currFragment != 0) return currFragment;
-            if (!Prefs.HasKey(Key_Fragment)) Prefs.SetInt(Key_Fragment, 0);
-            currFragment = Prefs.GetInt(Key_Fragment, 0);
-            return currFragment;
-        }
+        get => fragment.Get();
         set
         {
-            var old = currFragment;
-            currFragment = value;
-            Prefs.SetInt(Key_Fragment, value);
-            FragmentChanged?.Invoke(old, currFragment);
+            var old = fragment.Set(value);
+            FragmentChanged?.Invoke(old, value);
         }
     }
 
     public static float FragmentProcess
     {
-        get
-        {
-            if (currFragmentProcess != 0f) return currFragmentProcess;
-            if (!Prefs.HasKey(Key_FragmentProcess)) Prefs.SetFloat(Key_FragmentProcess, 0f);
-            currFragmentProcess = Prefs.GetFloat(Key_FragmentProcess, 0f);
-            return currFragmentProcess;
-        }
+        get => fragmentProcess.Get();
         set
         {
-            var old = currFragmentProcess;
-            currFragmentProcess = value > 1.5f ? 1.5f : value;
-            Prefs.SetFloat(Key_FragmentProcess, currFragmentProcess);
-            FragmentProcessChanged?.Invoke(old, currFragmentProcess);
+            var old = fragmentProcess.Set(value > 1.5f ? 1.5f : value);
+            FragmentProcessChanged?.Invoke(old, fragmentProcess.Cached);
         }
     }
 
     public static int FortuneCatTimes
     {
-        get
-        {
-            if (currPiggyTimes != 0) return currPiggyTimes;
-            if (!Prefs.HasKey(Key_FortuneCatTimes)) Prefs.SetInt(Key_FortuneCatTimes, 0);
-            currPiggyTimes = Prefs.GetInt(Key_FortuneCatTimes, 0);
-            return currPiggyTimes;
-        }
+        get => piggyTimes.Get();
         set
         {
-            var old = currPiggyTimes;
-            currPiggyTimes = value > Config_Define.FortuneCatTimesMax ? Config_Define.FortuneCatTimesMax : value;
-            Prefs.SetInt(Key_FortuneCatTimes, currPiggyTimes);
-            FortuneCatTimesChanged?.Invoke(old, currPiggyTimes);
+            var old = piggyTimes.Set(value > Config_Define.FortuneCatTimesMax ? Config_Define.FortuneCatTimesMax : value);
+            FortuneCatTimesChanged?.Invoke(old, piggyTimes.Cached);
         }
     }
 
@@ -361,98 +305,57 @@ public static class GameData
 
     public static float ExchangeCardProc
     {
-        get
-        {
-            if (currExchangeCardProc != -1f) return currExchangeCardProc;
-            currExchangeCardProc = Prefs.GetFloat(Key_ExchangeCardProc, 0f);
-            return currExchangeCardProc;
-        }
+        get => exchangeCardProc.Get();
         set
         {
-            var old = currExchangeCardProc;
-            currExchangeCardProc = value;
-            Prefs.SetFloat(Key_ExchangeCardProc, value);
-            WithdrawCardProcessChanged?.Invoke(old, currExchangeCardProc);
+            var old = exchangeCardProc.Set(value);
+            WithdrawCardProcessChanged?.Invoke(old, value);
         }
     }
 
     public static int WithDrawListCount
     {
-        get
-        {
-            if (currWithDrawListCount != -1) return currWithDrawListCount;
-            currWithDrawListCount = Prefs.GetInt(Key_WithDrawListCount, 0);
-            return currWithDrawListCount;
-        }
+        get => withDrawListCount.Get();
         set
         {
-            var old = currWithDrawListCount;
-            currWithDrawListCount = value;
-            Prefs.SetInt(Key_WithDrawListCount, value);
+            var old = withDrawListCount.Set(value);
             WithdrawListCountChenged?.Invoke(old, value);
         }
     }
 
     public static int UnionUICloseTimes
     {
-        get
-        {
-            if (CurrUnionUICloseTimes != 0) return CurrUnionUICloseTimes;
-            CurrUnionUICloseTimes = Prefs.GetInt(Key_UnionUICloseTimes, 0);
-            return CurrUnionUICloseTimes;
-        }
+        get => unionUICloseTimes.Get();
         set
         {
             Log.L("UnionUICloseTimes" + value.ToString(CultureInfo.InvariantCulture));
-            CurrUnionUICloseTimes = value;
-            Prefs.SetInt(Key_UnionUICloseTimes, value);
+            unionUICloseTimes.Set(value);
         }
     }
 
     public static int UserOpUICloseTimes
     {
-        get
-        {
-            if (CurrUserOpUICloseTimes != -1) return CurrUserOpUICloseTimes;
-            CurrUserOpUICloseTimes = Prefs.GetInt(Key_UserOpUICloseTimes, 0);
-            return CurrUserOpUICloseTimes;
-        }
+        get => userOpUICloseTimes.Get();
         set
         {
             Log.L("CurrUserOpUICloseTimes" + value.ToString(CultureInfo.InvariantCulture));
-            CurrUserOpUICloseTimes = value;
-            Prefs.SetInt(Key_UserOpUICloseTimes, value);
+            userOpUICloseTimes.Set(value);
         }
     }
 
     public static int LuckySpinTimes
     {
-        get
-        {
-            if (currLuckySpinTimes != -1) return currLuckySpinTimes;
-            currLuckySpinTimes = Prefs.GetInt(Key_LuckySpinTimes, 0);
-            return currLuckySpinTimes;
-        }
-        set
-        {
-            currLuckySpinTimes = value;
-            Prefs.SetInt(Key_LuckySpinTimes, value);
-        }
+        get => luckySpinTimes.Get();
+        set => luckySpinTimes.Set(value);
     }
 
     public static int NoAdTimeTimes
     {
-        get
-        {
-            if (currNoAdTimes != -1) return currNoAdTimes;
-            currNoAdTimes = Prefs.GetInt(Key_NoAdTimes, 0);
-            return currNoAdTimes;
-        }
+        get => noAdTimes.Get();
         set
         {
-            if (value == currNoAdTimes) return;
-            currNoAdTimes = value;
-            Prefs.SetInt(Key_NoAdTimes, value);
+            if (value == noAdTimes.Cached) return;
+            noAdTimes.Set(value);
             NoAdTimeChanged?.Invoke();
         }
     }

@@ -46,6 +46,13 @@ public static class LanguageManager
     public static string GetString(string key, string? caller = null) =>
         Find(Strings, key, static v => v.Key, static v => v.Value) ?? "";
 
+    /// <summary>The text of <paramref name="key"/>; with <paramref name="resetEnter"/>, each written "\n" becomes a line break.</summary>
+    internal static string GetText(string key, string caller, bool resetEnter)
+    {
+        var s = GetString(key, caller);
+        return resetEnter && s.Length > 0 ? s.Replace("\\n", "\n") : s;
+    }
+
     public static Sprite? GetSprite(string key, string? caller = null) =>
         Find<SpriteVessel, Sprite>(Sprites, key, static v => v.Key, static v => v.Value);
 

@@ -33,8 +33,6 @@ public class LanguageText : Component
 
     public void LanguageChanged()
     {
-        var s = LanguageManager.GetString(mKey, Name);
-        if (ResetEnter && s.Length > 0) s = s.Replace("\\n", "\n");
-        text = s;
+        text = LanguageManager.GetText(mKey, Name, ResetEnter);
     }
 }

@@ -35,9 +35,7 @@ public class LanguageTextSet : Component
 
     public void LanguageChanged()
     {
-        var s = LanguageManager.GetString(mKey, Name);
-        if (ResetEnter && s.Length > 0) s = s.Replace("\\n", "\n");
-        Content = s;
+        Content = LanguageManager.GetText(mKey, Name, ResetEnter);
         if (Params is null || Params.Length == 0) return;
         Apply();
     }

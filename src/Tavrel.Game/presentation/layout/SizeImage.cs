@@ -43,29 +43,35 @@ public class SizeImage : Component, ISetSizer
         {
             case BaseDir.Hor:
                 width = UseBaseRatio ? w * BaseLength : BaseLength;
-                height = OtherWtih switch
-                {
-                    LengthWith.RatioWithBase => width / WHRatio,
-                    LengthWith.ScreenWithBase => width / (w / h),
-                    LengthWith.OriginWithBase => width / aspect,
-                    _ => OtherLength,
-                };
+                height = OtherSide(OtherWtih, width, lengthHorizontal: true, WHRatio, w / h, aspect, OtherLength);
                 break;
             case BaseDir.Ver:
                 height = UseBaseRatio ? h * BaseLength : BaseLength;
-                width = OtherWtih switch
-                {
-                    LengthWith.RatioWithBase => height * WHRatio,
-                    LengthWith.ScreenWithBase => w / h * height,
-                    LengthWith.OriginWithBase => aspect * height,
-                    _ => OtherLength,
-                };
+                width = OtherSide(OtherWtih, height, lengthHorizontal: false, WHRatio, w / h, aspect, OtherLength);
                 break;
             default:
                 return;
         }
         if (!SizeGuard.Usable(width, height, this, ref reported)) return;
         rt.SizeDelta = new Vector2(width, height);
+    }
+
+    /// <summary>
+    /// The side across from a base side of <paramref name="length"/>, from width-to-height aspects; a horizontal
+    /// base (a width) gives a height.
+    /// </summary>
+    internal static float OtherSide(LengthWith with, float length, bool lengthHorizontal, float whRatio,
+        float screenAspect, float spriteAspect, float otherLength)
+    {
+        float? aspect = with switch
+        {
+            LengthWith.RatioWithBase => whRatio,
+            LengthWith.ScreenWithBase => screenAspect,
+            LengthWith.OriginWithBase => spriteAspect,
+            _ => null,
+        };
+        if (aspect is not { } a) return otherLength;
+        return lengthHorizontal ? length / a : length * a;
     }
 
     /// <summary>The screen in canvas units, or the given rectangle's size.</summary>

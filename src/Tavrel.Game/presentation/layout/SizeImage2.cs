@@ -58,21 +58,8 @@ public class SizeImage2 : Component, ISetSizer
         float l = UseBaseRatio ? (CurrDir == BaseDir.Hor ? w : h) * BaseLength : BaseLength;
 
         bool lengthHorizontal = (CurrDir == BaseDir.Hor) != AxisChange;
-        float other = lengthHorizontal
-            ? OtherWtih switch
-            {
-                LengthWith.RatioWithBase => l / WHRatio,
-                LengthWith.ScreenWithBase => l / s,
-                LengthWith.OriginWithBase => l / i,
-                _ => OtherLength,
-            }
-            : OtherWtih switch
-            {
-                LengthWith.RatioWithBase => l * WHRatio,
-                LengthWith.ScreenWithBase => l * s,
-                LengthWith.OriginWithBase => l * i,
-                _ => OtherLength,
-            };
+        // Both LengthWith enums give the same rules the same numbers.
+        float other = SizeImage.OtherSide((SizeImage.LengthWith)OtherWtih, l, lengthHorizontal, WHRatio, s, i, OtherLength);
         float width = lengthHorizontal ? l : other;
         float height = lengthHorizontal ? other : l;
         width *= Scale.X;

@@ -36,12 +36,7 @@ public static class TipTemplates
         var group = offset.AddComponent<CanvasGroup>();
         group.BlocksRaycasts = true;
 
-        var panel = new SceneObject("Panel", offset);
-        panel.Rect.AnchoredPosition = new Vector2(0, -520);
-        panel.Rect.SizeDelta = new Vector2(860, 150);
-        var bg = panel.AddComponent<Image>();
-        bg.Sprite = SpriteLibrary.Get("toast_bg");
-        bg.RaycastTarget = true;
+        var panel = Picture(offset, "Panel", new Vector2(0, -520), new Vector2(860, 150), "toast_bg", raycast: true).Owner;
 
         var glow = new SceneObject("Glow", panel);
         glow.Rect.Stretch();
@@ -66,11 +61,7 @@ public static class TipTemplates
         tip.MsgText = text;
 
         // Holds for most of the run, then fades: the toast lasts one full run after the last message.
-        var fade = offset.AddComponent<AlphaTweener>();
-        fade.m_CanvasGroup = group;
-        fade.StartAlpha = 1f;
-        fade.EndAlpha = 0f;
-        fade.FrontApplyProcess = 0.75f;
+        FadeOut(offset, group).FrontApplyProcess = 0.75f;
         var rise = panel.AddComponent<RectMoveTweener>();
         ConfigureRise(rise);
 
@@ -116,22 +107,12 @@ public static class TipTemplates
         cardImg.Sprite = SpriteLibrary.Get("panel_dark");
         cardImg.RaycastTarget = false;
 
-        var rays = new SceneObject("Rays", card);
-        rays.Rect.AnchoredPosition = new Vector2(0, 50);
-        rays.Rect.SizeDelta = new Vector2(360, 360);
-        var raysImg = rays.AddComponent<Image>();
-        raysImg.Sprite = SpriteLibrary.Get("light_rays");
-        raysImg.Color = Gold.WithAlpha(0.35f);
-        raysImg.RaycastTarget = false;
-        Spin(rays, 6f, 360f);
+        var rays = Picture(card, "Rays", new Vector2(0, 50), new Vector2(360, 360), "light_rays");
+        rays.Color = Gold.WithAlpha(0.35f);
+        Spin(rays.Owner, 6f, 360f);
 
-        var spinner = new SceneObject("Spinner", card);
-        spinner.Rect.AnchoredPosition = new Vector2(0, 50);
-        spinner.Rect.SizeDelta = new Vector2(190, 190);
-        var spinImg = spinner.AddComponent<Image>();
-        spinImg.Sprite = SpriteLibrary.Get("veil_spinner");
-        spinImg.RaycastTarget = false;
-        Spin(spinner, 1.1f, -360f);
+        var spinner = Picture(card, "Spinner", new Vector2(0, 50), new Vector2(190, 190), "veil_spinner");
+        Spin(spinner.Owner, 1.1f, -360f);
 
         var label = new SceneObject("Text", card);
         label.Rect.AnchoredPosition = new Vector2(0, -130);
@@ -167,12 +148,24 @@ public static class TipTemplates
         fade.EndAlpha = 1f;
     }
 
-    static void FadeOut(SceneObject obj, CanvasGroup group)
+    static AlphaTweener FadeOut(SceneObject obj, CanvasGroup group)
     {
         var fade = obj.AddComponent<AlphaTweener>();
         fade.m_CanvasGroup = group;
         fade.StartAlpha = 1f;
         fade.EndAlpha = 0f;
+        return fade;
+    }
+
+    static Image Picture(SceneObject parent, string name, Vector2 position, Vector2 size, string sprite, bool raycast = false)
+    {
+        var obj = new SceneObject(name, parent);
+        obj.Rect.AnchoredPosition = position;
+        obj.Rect.SizeDelta = size;
+        var image = obj.AddComponent<Image>();
+        image.Sprite = SpriteLibrary.Get(sprite);
+        image.RaycastTarget = raycast;
+        return image;
     }
 
     static void Spin(SceneObject obj, float seconds, float degrees)

@@ -37,6 +37,28 @@ internal static class NodePath
         return Hit.Interpolated;
     }
 
+    /// <summary>The value at <paramref name="q"/>; past the end the last node holds.</summary>
+    public static Vector3 HoldingEnd(IReadOnlyList<(Vector3 Value, float Time)> nodes, float q)
+    {
+        if (q > 1f) return nodes[^1].Value;
+        Lookup(nodes, q, out var value, out _, out _);
+        return value;
+    }
+
+    /// <summary>The nodes without repeats, as value and time pairs in their order.</summary>
+    public static List<(Vector3 Value, float Time)> Points<TNode>(IEnumerable<TNode> nodes,
+        Func<TNode, (Vector3 Value, float Time)> pointOf) => nodes.Distinct().Select(pointOf).ToList();
+
+    /// <summary>Rewrites every node with the time point <see cref="TimesFromLengths(IReadOnlyList{Vector3}, float[])"/> gives it.</summary>
+    public static void Retime<TNode>(List<TNode> nodes, Func<TNode, (Vector3 Value, float Time)> pointOf,
+        Func<Vector3, float, TNode> make)
+    {
+        var points = nodes.Select(pointOf).ToArray();
+        var times = points.Select(p => p.Time).ToArray();
+        TimesFromLengths(points.Select(p => p.Value).ToArray(), times);
+        for (int i = 0; i < nodes.Count; i++) nodes[i] = make(points[i].Value, times[i]);
+    }
+
     /// <summary>
     /// Sets the time points to each node's share of the path length; the first node gets 0. On a path of
     /// no length the later nodes keep the time points they hold.

@@ -27,17 +27,14 @@ public class PathTweener : Component, TweenAni.ITweener
 
     public void BackSet(float frontProcess, bool enterActiveOnRun) => Step(1f - frontProcess);
 
-    public void CalculateProcess()
-    {
-        var times = PathNodes.Select(n => n.TimePoint).ToArray();
-        NodePath.TimesFromLengths(PathNodes.Select(n => n.Pos).ToArray(), times);
-        for (int i = 0; i < PathNodes.Count; i++) PathNodes[i] = new Node(PathNodes[i].Pos, times[i]);
-    }
+    public void CalculateProcess() => NodePath.Retime(PathNodes, Point, static (v, t) => new Node(v, t));
+
+    static (Vector3 Value, float Time) Point(Node n) => (n.Pos, n.TimePoint);
 
     void Step(float q)
     {
         if (PathNodes.Count == 0 || !NodeTargets.Live(Target)) return;
-        paths ??= PathNodes.Distinct().Select(n => (n.Pos, n.TimePoint)).ToList();
+        paths ??= NodePath.Points(PathNodes, Point);
         NodePath.Lookup(paths, q, out var v, out _, out _);
         if (IsLocal) Target!.LocalPosition = v; else Target!.Position = v;
     }

@@ -40,18 +40,15 @@ public class RectPathTweener : Component, TweenAni.ITweener
         backProcessLast = q;
     }
 
-    public void CalculateProcess()
-    {
-        var times = PathNodes.Select(n => n.TimePoint).ToArray();
-        NodePath.TimesFromLengths(PathNodes.Select(n => n.Pos).ToArray(), times);
-        for (int i = 0; i < PathNodes.Count; i++) PathNodes[i] = new Node(PathNodes[i].Pos, times[i]);
-    }
+    public void CalculateProcess() => NodePath.Retime(PathNodes, Point, static (v, t) => new Node(v, t));
+
+    static (Vector3 Value, float Time) Point(Node n) => (n.Pos, n.TimePoint);
 
     /// <summary>One step at q; a node lying strictly between <paramref name="low"/> and <paramref name="high"/> was passed.</summary>
     void Step(float q, bool enterActive, float low, float high)
     {
         if (PathNodes.Count == 0 || !NodeTargets.Live(Target)) return;
-        paths ??= PathNodes.Distinct().Select(n => (n.Pos, n.TimePoint)).ToList();
+        paths ??= NodePath.Points(PathNodes, Point);
         if (low != -1f && high != -1f)
         {
             foreach (var node in paths)

@@ -44,27 +44,18 @@ public class RotateNodesTweener : Component, TweenAni.ITweener
         if (count >= 0) ScriptSetTargets = NodeTargets.Resize(ScriptSetTargets, count);
     }
 
-    public void SetTransform(RectTransform? transform, int index)
-    {
-        if (ScriptSetTargets is null || index < 0 || index >= ScriptSetTargets.Count) return;
-        ScriptSetTargets[index] = transform;
-    }
+    public void SetTransform(RectTransform? transform, int index) => NodeTargets.SetAt(ScriptSetTargets, transform, index);
 
-    public void CalculateProcess()
-    {
-        var times = PathNodes.Select(n => n.TimePoint).ToArray();
-        NodePath.TimesFromLengths(PathNodes.Select(n => n.Angle).ToArray(), times);
-        for (int i = 0; i < PathNodes.Count; i++) PathNodes[i] = new Node(PathNodes[i].Angle, times[i]);
-    }
+    public void CalculateProcess() => NodePath.Retime(PathNodes, Point, static (v, t) => new Node(v, t));
+
+    static (Vector3 Value, float Time) Point(Node n) => (n.Angle, n.TimePoint);
 
     void Step(float q, bool enterActive)
     {
         if (PathNodes.Count == 0) return;
-        paths ??= PathNodes.Distinct().Select(n => (n.Angle, n.TimePoint)).ToList();
-        Vector3 angles;
+        paths ??= NodePath.Points(PathNodes, Point);
         // An overshooting curve past the end holds the last node rather than snapping to zero.
-        if (q > 1f) angles = paths[^1].Value;
-        else NodePath.Lookup(paths, q, out angles, out _, out _);
+        var angles = NodePath.HoldingEnd(paths, q);
         Apply(targets, angles, enterActive);
         if (ScriptSetTargets is not null) Apply(ScriptSetTargets, angles, enterActive);
         Setters.Invoke(angles, enterActive, IsWorld);
@@ -72,11 +63,7 @@ public class RotateNodesTweener : Component, TweenAni.ITweener
 
     void Apply(List<RectTransform?> list, Vector3 angles, bool enterActive)
     {
-        foreach (var t in list)
-        {
-            if (!NodeTargets.Live(t)) continue;
-            if (IsWorld) t!.EulerAngles = angles; else t!.LocalEulerAngles = angles;
-            if (enterActive) t.Object.SetActive(true);
-        }
+        if (IsWorld) NodeTargets.Apply(list, angles, enterActive, static (t, a) => t.EulerAngles = a);
+        else NodeTargets.Apply(list, angles, enterActive, static (t, a) => t.LocalEulerAngles = a);
     }
 }

@@ -35,39 +35,23 @@ public class ScaleNodesTweener : Component, TweenAni.ITweener
         if (count >= 0) ScriptSetTargets = NodeTargets.Resize(ScriptSetTargets, count);
     }
 
-    public void SetTransform(RectTransform? transform, int index)
-    {
-        if (ScriptSetTargets is null || index < 0 || index >= ScriptSetTargets.Count) return;
-        ScriptSetTargets[index] = transform;
-    }
+    public void SetTransform(RectTransform? transform, int index) => NodeTargets.SetAt(ScriptSetTargets, transform, index);
 
-    public void CalculateProcess()
-    {
-        var times = PathNodes.Select(n => n.TimePoint).ToArray();
-        NodePath.TimesFromLengths(PathNodes.Select(n => n.Scale).ToArray(), times);
-        for (int i = 0; i < PathNodes.Count; i++) PathNodes[i] = new Node(PathNodes[i].Scale, times[i]);
-    }
+    public void CalculateProcess() => NodePath.Retime(PathNodes, Point, static (v, t) => new Node(v, t));
+
+    static (Vector3 Value, float Time) Point(Node n) => (n.Scale, n.TimePoint);
 
     void Step(float q, bool enterActive)
     {
         if (PathNodes.Count == 0) return;
-        paths ??= PathNodes.Distinct().Select(n => (n.Scale, n.TimePoint)).ToList();
-        Vector3 scale;
+        paths ??= NodePath.Points(PathNodes, Point);
         // An overshooting curve past the end holds the last node rather than collapsing to zero.
-        if (q > 1f) scale = paths[^1].Value;
-        else NodePath.Lookup(paths, q, out scale, out _, out _);
+        var scale = NodePath.HoldingEnd(paths, q);
         Apply(targets, scale, enterActive);
         if (ScriptSetTargets is not null) Apply(ScriptSetTargets, scale, enterActive);
         Setters.Invoke(scale, enterActive);
     }
 
-    static void Apply(List<RectTransform?> list, Vector3 scale, bool enterActive)
-    {
-        foreach (var t in list)
-        {
-            if (!NodeTargets.Live(t)) continue;
-            t!.LocalScale = scale;
-            if (enterActive) t.Object.SetActive(true);
-        }
-    }
+    static void Apply(List<RectTransform?> list, Vector3 scale, bool enterActive) =>
+        NodeTargets.Apply(list, scale, enterActive, static (t, s) => t.LocalScale = s);
 }

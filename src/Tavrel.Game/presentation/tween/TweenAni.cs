@@ -145,44 +145,27 @@ public class TweenAni : Component
 
     public void BackSet(float backProcess) => Step(backProcess, front: false);
 
-    public void FrontCompolete()
-    {
-        switch (runType)
-        {
-            case RunType.Once:
-                if (CurrRunDirStart == RunDir.Front) Restart(RunDir.Back); else RaiseCompoleted();
-                break;
-            case RunType.Loop:
-                CountHalf();
-                Restart(RunDir.Back);
-                break;
-            case RunType.SingleOnce:
-                RaiseCompoleted();
-                break;
-            case RunType.SingleLoop:
-                oneLoopCompoleted.Invoke();
-                Restart(RunDir.Front);
-                break;
-        }
-    }
+    public void FrontCompolete() => Compoleted(RunDir.Front, RunDir.Back);
 
-    public void BackCompolete()
+    public void BackCompolete() => Compoleted(RunDir.Back, RunDir.Front);
+
+    void Compoleted(RunDir ended, RunDir other)
     {
         switch (runType)
         {
             case RunType.Once:
-                if (CurrRunDirStart == RunDir.Back) Restart(RunDir.Front); else RaiseCompoleted();
+                if (CurrRunDirStart == ended) Restart(other); else RaiseCompoleted();
                 break;
             case RunType.Loop:
                 CountHalf();
-                Restart(RunDir.Front);
+                Restart(other);
                 break;
             case RunType.SingleOnce:
                 RaiseCompoleted();
                 break;
             case RunType.SingleLoop:
                 oneLoopCompoleted.Invoke();
-                Restart(RunDir.Back);
+                Restart(ended);
                 break;
         }
     }
