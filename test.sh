@@ -3,12 +3,12 @@
 set -uo pipefail
 cd "$(dirname "$0")"
 
-if ! command -v xvfb-run >/dev/null 2>&1 || ! command -v xauth >/dev/null 2>&1; then
-  echo "Installing xvfb and xauth for the window tests"
+if ! command -v xvfb-run >/dev/null 2>&1 || ! command -v xauth >/dev/null 2>&1 || ! command -v xdotool >/dev/null 2>&1; then
+  echo "Installing xvfb, xauth and xdotool for the window tests"
   SUDO=""
   [ "$(id -u)" -ne 0 ] && SUDO="sudo"
   $SUDO apt-get update -qq
-  DEBIAN_FRONTEND=noninteractive $SUDO apt-get install -y -qq xvfb xauth >/dev/null || { echo "could not install xvfb"; exit 1; }
+  DEBIAN_FRONTEND=noninteractive $SUDO apt-get install -y -qq xvfb xauth xdotool >/dev/null || { echo "could not install xvfb"; exit 1; }
 fi
 
 dotnet build Tavrel.slnx -c Release -v quiet -nologo || exit 1

@@ -10,7 +10,9 @@ public class WindowRunTests : IDisposable
 
     public void Dispose() => Directory.Delete(dir, true);
 
-    ImageResult RunAndShoot(string name, params string[] extra)
+    ImageResult RunAndShoot(string name, params string[] extra) => RunAndShoot(name, null, extra);
+
+    ImageResult RunAndShoot(string name, Action? whileRunning, params string[] extra)
     {
         var shot = Path.Combine(dir, name + ".png");
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -21,6 +23,7 @@ public class WindowRunTests : IDisposable
         using var p = Process.Start(psi)!;
         var output = p.StandardOutput.ReadToEndAsync();
         var errors = p.StandardError.ReadToEndAsync();
+        whileRunning?.Invoke();
         Assert.True(p.WaitForExit(TimeSpan.FromSeconds(90)), "the program did not finish");
         Assert.True(p.ExitCode == 0, $"exit code {p.ExitCode}: {errors.Result}");
         Assert.True(File.Exists(shot), "no screenshot was written: " + output.Result);
@@ -77,5 +80,30 @@ public class WindowRunTests : IDisposable
         var sameSpotInLobby = Average(lobby, 270, 780, 12);
         Assert.True(home.R > home.G + 40 && home.R > 120, $"no red home button in the game: {home}");
         Assert.False(sameSpotInLobby.R > sameSpotInLobby.G + 40 && sameSpotInLobby.R > 120, "the lobby has a red button there too");
+    }
+
+    static void Xdotool(params string[] args)
+    {
+        var psi = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        if (!p.WaitForExit(15_000)) p.Kill(true);
+    }
+
+    [Fact]
+    public void A_real_mouse_click_on_a_tile_opens_its_game()
+    {
+        // The pointer is moved and pressed through the X server, as a person's mouse would.
+        var game = RunAndShoot("mouse", () =>
+        {
+            Xdotool("search", "--sync", "--name", "^Tavrel$");
+            Thread.Sleep(3000);
+            Xdotool("search", "--name", "^Tavrel$", "mousemove", "--window", "%1", "145", "315");
+            Xdotool("mousedown", "1");
+            Thread.Sleep(150);
+            Xdotool("mouseup", "1");
+        }, "--frames", "900", "--screenshot-frame", "890");
+        var home = Average(game, 270, 780, 12);
+        Assert.True(home.R > home.G + 40 && home.R > 120, $"the click did not open the game: {home}");
     }
 }

@@ -71,7 +71,6 @@ public sealed class WindowHost : Host, IDisposable
         }
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0) Input.FeedScroll(wheel);
-        Input.CommitFrame();
     }
 
     /// <summary>Touch points as pointers 1 and up; the desktop's copy of the mouse as touch 0 is skipped.</summary>
