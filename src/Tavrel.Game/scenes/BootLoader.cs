@@ -14,7 +14,7 @@ public sealed class BootLoader : Component
 
     IEnumerator Run()
     {
-        yield return new WaitSeconds(0.4f);
+        yield return new WaitSeconds(0.8f);
         float target = 0;
         bool done = false;
         GameAsset.LoadSceneAsync(nameof(GameName.Lobby), p => target = p, () => done = true);
