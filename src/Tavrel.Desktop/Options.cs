@@ -38,8 +38,6 @@ public sealed class Options
           --seed N              seed of the random numbers (repeatable runs)
           --country CODE        device country, e.g. US, ID, BR
           --language NAME       interface language, e.g. English, Chinese
-          --network MODE        off | fake | real (default fake)
-          --ads MODE            normal | fail-load | fail-show | instant (default normal)
           --frames N            quit after N frames
           --seconds S           quit after S seconds
           --screenshot FILE     save a PNG of the window at --screenshot-frame (default 120)
@@ -49,7 +47,7 @@ public sealed class Options
           --help                this text
 
         Settings may also be kept in settings.json in the data folder, with the same names
-        (e.g. {"Country": "ID", "Network": "off"}); the command line wins.
+        (e.g. {"Country": "ID", "Width": 720}); the command line wins.
         """;
 
     /// <summary>Parses the command line; errors name the offending option.</summary>
