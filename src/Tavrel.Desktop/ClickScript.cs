@@ -18,8 +18,11 @@ public sealed class ClickScript : Component
         foreach (var path in Paths)
         {
             yield return new WaitRealSeconds(1f);
-            var target = SceneManager.Find(path);
-            if (target is null || !target.ActiveInHierarchy) { EngineLog.Error($"click script: nothing at '{path}'"); continue; }
+            // The target may be in a scene that is still loading.
+            float until = GameTime.UnscaledTime + 15f;
+            SceneObject? target = null;
+            while ((target = SceneManager.Find(path)) is not { ActiveInHierarchy: true } && GameTime.UnscaledTime < until) yield return null;
+            if (target is not { ActiveInHierarchy: true }) { EngineLog.Error($"click script: nothing at '{path}'"); continue; }
             EngineLog.Info($"click script: {path}");
             pressAt = HeadlessHost.ScreenPointOf(target);
             yield return null;

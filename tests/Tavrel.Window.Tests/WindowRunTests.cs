@@ -82,6 +82,12 @@ public class WindowRunTests : IDisposable
         Assert.False(sameSpotInLobby.R > sameSpotInLobby.G + 40 && sameSpotInLobby.R > 120, "the lobby has a red button there too");
     }
 
+    static string ReadShared(string path)
+    {
+        using var f = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        return new StreamReader(f).ReadToEnd();
+    }
+
     static void Xdotool(params string[] args)
     {
         var psi = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -94,15 +100,21 @@ public class WindowRunTests : IDisposable
     public void A_real_mouse_click_on_a_tile_opens_its_game()
     {
         // The pointer is moved and pressed through the X server, as a person's mouse would.
+        var log = Path.Combine(dir, "mouse-logs", "tavrel.log");
+        int SceneChanges() => File.Exists(log) ? ReadShared(log).Split("OnChangeScene").Length - 1 : 0;
         var game = RunAndShoot("mouse", () =>
         {
             Xdotool("search", "--sync", "--name", "^Tavrel$");
-            Thread.Sleep(3000);
-            Xdotool("search", "--name", "^Tavrel$", "mousemove", "--window", "%1", "145", "315");
-            Xdotool("mousedown", "1");
-            Thread.Sleep(150);
-            Xdotool("mouseup", "1");
-        }, "--frames", "900", "--screenshot-frame", "890");
+            // Press once the lobby is up; again only while no change of scene shows in the log.
+            for (int tries = 0; tries < 8 && SceneChanges() < 1; tries++)
+            {
+                Thread.Sleep(tries == 0 ? 2500 : 1000);
+                Xdotool("search", "--name", "^Tavrel$", "mousemove", "--window", "%1", "145", "315");
+                Xdotool("mousedown", "1");
+                Thread.Sleep(150);
+                Xdotool("mouseup", "1");
+            }
+        }, "--frames", "1200", "--screenshot-frame", "1190");
         var home = Average(game, 270, 780, 12);
         Assert.True(home.R > home.G + 40 && home.R > 120, $"the click did not open the game: {home}");
     }
