@@ -1,11 +1,19 @@
+using Tavrel.Game;
+
 namespace Zezoz.Remote;
 
 /// <summary>Built-in data of the invite screen; nothing fetches or changes it.</summary>
 public static class RemoteData
 {
+    static RemoteData() => GameStatics.OnResetForTests(ResetForTests);
+
     public static bool validIs { get; set; } = true;
 
-    public static InviteMainData mInviteData { get; set; } = new()
+    public static InviteMainData mInviteData { get; set; } = BuiltInHeader();
+
+    public static InviteList mInviteList { get; set; } = BuiltInList();
+
+    static InviteMainData BuiltInHeader() => new()
     {
         Cash = 15.0f,
         InviteCount = 5,
@@ -17,7 +25,7 @@ public static class RemoteData
         Rule = @"邀请规则测试内容\n1、内容1\n2、内容2\n3、内容3\n4、内容4",
     };
 
-    public static InviteList mInviteList { get; set; } = new()
+    static InviteList BuiltInList() => new()
     {
         InviteItems =
         [
@@ -38,4 +46,12 @@ public static class RemoteData
         Rewards = [0.05f, 0.2f, thirdReward],
         CompoletedIs = completed,
     };
+
+    // Fresh arrays too: a test that edits an item must not leave it edited for the next one.
+    internal static void ResetForTests()
+    {
+        validIs = true;
+        mInviteData = BuiltInHeader();
+        mInviteList = BuiltInList();
+    }
 }
