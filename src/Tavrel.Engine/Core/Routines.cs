@@ -23,14 +23,15 @@ internal static class Routines
         return r;
     }
 
+    // Stopping disposes the iterators, whose finally blocks may start routines: walk by index, not an enumerator.
     public static void StopAll(Component host)
     {
-        foreach (var r in live) if (r.Host == host) r.Stop();
+        for (int i = 0; i < live.Count; i++) if (live[i].Host == host) live[i].Stop();
     }
 
     public static void StopAll(SceneObject obj)
     {
-        foreach (var r in live) if (r.Host.Owner == obj) r.Stop();
+        for (int i = 0; i < live.Count; i++) if (live[i].Host.Owner == obj) live[i].Stop();
     }
 
     /// <summary>Resumes routines whose waits are over. <paramref name="endOfFrame"/> selects those waiting for the frame's end.</summary>
@@ -49,7 +50,7 @@ internal static class Routines
 
     public static void Clear()
     {
-        foreach (var r in live) r.Stop();
+        foreach (var r in live.ToArray()) r.Stop();
         live.Clear();
     }
 }

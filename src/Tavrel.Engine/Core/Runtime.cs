@@ -45,18 +45,15 @@ public static class Runtime
             {
                 fixedAccumulator -= GameTime.FixedDeltaTime;
                 if (++steps > MaxFixedStepsPerFrame) { fixedAccumulator = 0; break; }
-                foreach (var c in components.ToArray())
-                    if (c.started && c.IsActiveAndEnabled) Call(c, static x => x.FixedUpdate(), "FixedUpdate");
+                CallStarted(static x => x.FixedUpdate(), "FixedUpdate");
             }
 
             // Components made by fixed steps start before their first update too.
             RunStarts();
-            foreach (var c in components.ToArray())
-                if (c.started && c.IsActiveAndEnabled) Call(c, static x => x.Update(), "Update");
+            CallStarted(static x => x.Update(), "Update");
             Routines.Tick(endOfFrame: false);
             Guard.Run(() => Tweens.Update(GameTime.DeltaTime), "tweens");
-            foreach (var c in components.ToArray())
-                if (c.started && c.IsActiveAndEnabled) Call(c, static x => x.LateUpdate(), "LateUpdate");
+            CallStarted(static x => x.LateUpdate(), "LateUpdate");
         }
         finally
         {
@@ -71,13 +68,26 @@ public static class Runtime
     {
         Routines.Tick(endOfFrame: true);
         components.RemoveAll(static c => c.destroyed);
+        // Objects made and destroyed between frames never reach the main list.
+        added.RemoveAll(static c => c.destroyed);
+    }
+
+    // Components made during a pass wait in 'added', so the list walked here only changes between passes.
+    static void CallStarted(Action<Component> call, string what)
+    {
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.started && c.IsActiveAndEnabled) Call(c, call, what);
+        }
     }
 
     static void RunStarts()
     {
         Flush();
-        foreach (var c in components.ToArray())
+        for (int i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c.started || !c.awoken || !c.IsActiveAndEnabled) continue;
             c.started = true;
             Call(c, static x => x.Start(), "Start");

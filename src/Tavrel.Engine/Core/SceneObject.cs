@@ -91,6 +91,12 @@ public sealed class SceneObject
     {
         if (IsDestroyed || Parent is null && scene is not null) return;
         parent ??= SceneManager.ActiveScene.Root;
+        if (parent.IsDestroyed)
+        {
+            // Under a dead parent it would never be destroyed itself, and its components would live on.
+            EngineLog.Error($"'{Name}' cannot move under destroyed '{parent.Name}'; it stays where it is.");
+            return;
+        }
         if (parent == Parent) { SetAsLastSibling(); return; }
         for (var p = parent; p is not null; p = p.Parent)
             if (p == this) throw new InvalidOperationException($"'{Name}' cannot become a child of its own descendant.");

@@ -219,6 +219,8 @@ public static class FontLibrary
             using var p = Process.Start(psi);
             if (p is null) return null;
             var output = p.StandardOutput.ReadToEndAsync();
+            // Drained too: a child that fills an unread pipe blocks until the timeout.
+            _ = p.StandardError.ReadToEndAsync();
             if (!p.WaitForExit(5000))
             {
                 p.Kill();

@@ -20,6 +20,11 @@ public static class SceneManager
     static Scene active = new("Empty", true);
     static Scene persistent = new("Kept", true);
     static Scene? building;
+    static readonly Queue<Pending> chained = new();
+    static bool busy;
+
+    /// <summary>Loads asked for, one after another, by the calls of the load before; the rest wait for a frame.</summary>
+    internal const int MaxChainedLoads = 8;
 
     public static Scene ActiveScene => active;
 
@@ -48,8 +53,9 @@ public static class SceneManager
         var p = Prepare(name, null);
         if (p is null) return false;
         if (Runtime.InFrame) { pending.Enqueue(p); return true; }
-        RunAllSteps(p);
-        Activate(p);
+        // Asked for by a call of another load: it runs once that load is done, or the two would run interleaved.
+        if (busy) { chained.Enqueue(p); return true; }
+        Load(p);
         return true;
     }
 
@@ -74,26 +80,35 @@ public static class SceneManager
             return null;
         }
         var b = new SceneBuilder();
-        define(b);
+        try { define(b); }
+        catch (Exception ex)
+        {
+            EngineLog.Exception(ex, $"defining scene '{name}'");
+            return null;
+        }
         return new Pending(name, b, load);
     }
 
     /// <summary>Called once a frame by the runtime.</summary>
     internal static void Tick()
     {
-        if (pending.Count == 0) return;
-        var p = pending.Peek();
-        if (p.Load is null) { pending.Dequeue(); RunAllSteps(p); Activate(p); Tick(); return; }
-
-        p.Scene ??= new Scene(p.Name, false);
-        if (p.Done < p.Builder.Steps.Count)
+        // Only what was queued before this tick: scenes that load each other on creation advance one per frame.
+        for (int budget = pending.Count; budget > 0 && pending.Count > 0; budget--)
         {
-            RunStep(p);
-            p.Load.Progress = p.Done / (float)(p.Builder.Steps.Count + 1);
+            var p = pending.Peek();
+            if (p.Load is null) { pending.Dequeue(); Load(p); continue; }
+
+            p.Scene ??= new Scene(p.Name, false);
+            if (p.Done < p.Builder.Steps.Count)
+            {
+                Busy(() => RunStep(p));
+                p.Load.Progress = p.Done / (float)(p.Builder.Steps.Count + 1);
+                return;
+            }
+            pending.Dequeue();
+            Busy(() => Activate(p));
             return;
         }
-        pending.Dequeue();
-        Activate(p);
     }
 
     static void RunAllSteps(Pending p)
@@ -109,6 +124,28 @@ public static class SceneManager
         building = p.Scene;
         try { Guard.Run(() => step(p.Scene!), $"building scene '{p.Name}'"); }
         finally { building = saved; }
+    }
+
+    static void Load(Pending p) => Busy(() => { RunAllSteps(p); Activate(p); });
+
+    static void Busy(Action work)
+    {
+        busy = true;
+        try { work(); }
+        finally { busy = false; }
+        for (int hops = 0; chained.TryDequeue(out var next); hops++)
+        {
+            if (hops >= MaxChainedLoads)
+            {
+                EngineLog.Error($"Scene '{next.Name}' is one of more than {MaxChainedLoads} loads asked for one after another; it waits for the next frame.");
+                pending.Enqueue(next);
+                while (chained.TryDequeue(out var rest)) pending.Enqueue(rest);
+                break;
+            }
+            busy = true;
+            try { RunAllSteps(next); Activate(next); }
+            finally { busy = false; }
+        }
     }
 
     static void Activate(Pending p)
@@ -137,6 +174,8 @@ public static class SceneManager
         active = new Scene("Empty", true);
         persistent = new Scene("Kept", true);
         building = null;
+        chained.Clear();
+        busy = false;
         SceneUnloaded = null;
         SceneLoaded = null;
     }
