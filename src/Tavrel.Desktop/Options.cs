@@ -32,7 +32,7 @@ public sealed class Options
     public static readonly string Usage = """
         Usage: tavrel [options]
 
-          --data DIR            data folder (preferences, analytics); default $XDG_DATA_HOME/tavrel
+          --data DIR            data folder (preferences); default $XDG_DATA_HOME/tavrel
           --logs DIR            log folder; default $XDG_STATE_HOME/tavrel
           --width N --height N  window size in pixels (default 540 x 960)
           --seed N              seed of the random numbers (repeatable runs)
