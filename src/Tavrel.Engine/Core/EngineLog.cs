@@ -49,6 +49,7 @@ public static class EngineLog
             }
             file?.WriteLine(line);
         }
+        LogGuard.Observe(level, message);
         Written?.Invoke(level, message);
     }
 
