@@ -72,6 +72,7 @@ public class ScreenTests : CoreReset
     [Fact]
     public void A_second_live_screen_of_a_type_is_refused_and_the_first_keeps_the_entry()
     {
+        LogGuard.Expect("a live screen of this class exists already");
         Enter("Lobby", s =>
         {
             UI_Probe.Template().Build(s.Root);
@@ -133,6 +134,7 @@ public class ScreenTests : CoreReset
     [Fact]
     public void A_seat_without_a_template_logs_and_makes_nothing()
     {
+        LogGuard.Expect("no screen template set");
         Enter("Lobby", s => new SceneObject("Seat", s.Root).AddComponent<UISeat>());
         Assert.Single(Log.Errors);
         Assert.Equal(0, UISeat.Loaders);
