@@ -34,6 +34,8 @@ public abstract class Component
         }
     }
 
+    internal void SetEnabledFlag(bool value) => enabled = value;
+
     protected internal virtual void Awake() { }
     protected internal virtual void OnEnable() { }
     protected internal virtual void Start() { }

@@ -235,13 +235,19 @@ public sealed class SceneObject
     internal List<Component> ComponentList => components;
     internal void SetActiveFlag(bool value) => activeSelf = value;
 
-    /// <summary>A copy of an object that was made from a template: the template's builder runs again.</summary>
+    /// <summary>
+    /// A copy of <paramref name="original"/> and its subtree as they are now, placed under <paramref name="parent"/>
+    /// (the original's parent when null). References into the subtree point into the copy; see
+    /// <see cref="ObjectCopier"/> for what each kind of field gets. The copy takes the original's own active
+    /// flag, and its creation calls run inside this call when it ends up active.
+    /// </summary>
     public static SceneObject Instantiate(SceneObject original, SceneObject? parent = null)
     {
         ArgumentNullException.ThrowIfNull(original);
-        if (original.Template is null)
-            throw new InvalidOperationException($"'{original.Name}' was not made from a template and cannot be copied.");
-        return original.Template.Copy(original, parent ?? original.Parent);
+        if (original.IsDestroyed) throw new InvalidOperationException($"'{original.Name}' is destroyed and cannot be copied.");
+        parent ??= original.Parent;
+        if (parent is { IsDestroyed: true }) throw new InvalidOperationException($"'{original.Name}' cannot be copied under destroyed '{parent.Name}'.");
+        return ObjectCopier.Copy(original, parent);
     }
 
     public override string ToString() => Path;
