@@ -55,5 +55,5 @@ public abstract class Component
     public T? GetComponent<T>() where T : class => Owner.GetComponent<T>();
     public T AddComponent<T>() where T : Component, new() => Owner.AddComponent<T>();
 
-    public override string ToString() => $"{GetType().Name} on {Owner?.Path ?? "?"}";
+    public override string ToString() => $"{GetType().Name} on {Owner?.ToString() ?? "?"}";
 }

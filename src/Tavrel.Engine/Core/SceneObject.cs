@@ -51,13 +51,17 @@ public sealed class SceneObject
     /// <summary>The builder this object was made from, when it was made from one.</summary>
     public Template? Template { get; internal set; }
 
-    /// <summary>Names from the scene root down, e.g. "Canvas/UI_Tip/Offset".</summary>
+    /// <summary>
+    /// Names from below the scene root down, e.g. "UI_Tip/Offset": the form <see cref="SceneManager.Find"/> and
+    /// <see cref="Scene.Find"/> take. A scene root's path is empty.
+    /// </summary>
     public string Path
     {
         get
         {
+            if (Parent is null) return "";
             var sb = new StringBuilder(Name);
-            for (var p = Parent; p is not null; p = p.Parent) sb.Insert(0, p.Name + "/");
+            for (var p = Parent; p.Parent is not null; p = p.Parent) sb.Insert(0, p.Name + "/");
             return sb.ToString();
         }
     }
@@ -250,5 +254,5 @@ public sealed class SceneObject
         return ObjectCopier.Copy(original, parent);
     }
 
-    public override string ToString() => Path;
+    public override string ToString() => Parent is null ? Name : Path;
 }
