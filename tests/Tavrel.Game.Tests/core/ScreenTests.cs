@@ -96,6 +96,25 @@ public class ScreenTests : CoreReset
     }
 
     [Fact]
+    public void A_refused_second_screen_set_to_show_at_creation_stays_hidden_and_announces_nothing()
+    {
+        LogGuard.Expect("a live screen of this class exists already");
+        UI_Base<UI_Probe>.AddOnHasUIActive(OnActive);
+        Enter("Lobby", s =>
+        {
+            UI_Probe.Template().Build(s.Root);
+            UI_Probe.Template(activeOnAwake: true).Build(s.Root);
+        });
+        var second = SceneManager.ActiveScene.Root.GetChild(1).GetComponent<UI_Probe>()!;
+        Assert.NotSame(second, UI_Probe.instance);
+        Assert.False(second.UIState);
+        Assert.False(second.Mask!.ActiveSelf);
+        Assert.Empty(second.Hooks);
+        Assert.Empty(events);
+        Assert.False(UI_Probe.instance!.UIState);
+    }
+
+    [Fact]
     public void Show_on_creation_announces_before_the_screen_is_registered()
     {
         bool registeredWhenAnnounced = true;
