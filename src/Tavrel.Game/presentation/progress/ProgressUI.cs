@@ -52,7 +52,7 @@ public class ProgressUI : Component
             {
                 float width = bar.Width;
                 bar.SizeDelta = new Vector2(width + (target - width) * t, height);
-            }, 1f, time).SetEase(Ease.OutQuart);
+            }, 1f, time).SetEase(Ease.OutQuart).SetLink(Owner);
         }
         valueChanged.Invoke(progress);
     }
