@@ -90,12 +90,13 @@ public class ProgressUI : Component
         float percent = p * 100f;
         try
         {
-            return string.Format(CultureInfo.InvariantCulture, "{0}%", percent.ToString(ProTextFormat, CultureInfo.InvariantCulture));
+            // The device's number format, as the amounts shown beside the bar use.
+            return percent.ToString(ProTextFormat, CultureInfo.CurrentCulture) + "%";
         }
         catch (FormatException)
         {
             EngineLog.Error($"ProgressUI on {Owner.Path}: \"{ProTextFormat}\" is not a number format; showing the general form");
-            return percent.ToString(CultureInfo.InvariantCulture) + "%";
+            return percent.ToString(CultureInfo.CurrentCulture) + "%";
         }
     }
 
