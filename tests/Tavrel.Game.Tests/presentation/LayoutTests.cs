@@ -162,7 +162,9 @@ public class LayoutTests
     [Theory]
     [InlineData("{0} + {1}", new[] { "a", "b" }, "a + b")]
     [InlineData("{0}", new[] { "a", "b" }, "a")]
-    [InlineData("{2}", new[] { "a" }, "kept")]
+    [InlineData("{2}", new[] { "a" }, "{2}")]
+    [InlineData("{0} of {1}", new[] { "3" }, "3 of {1}")]
+    [InlineData("{0} {", new[] { "a" }, "a {")]
     public void TextSet_formats_its_pattern(string pattern, string[] args, string shown)
     {
         LogGuard.Expect("does not fit");

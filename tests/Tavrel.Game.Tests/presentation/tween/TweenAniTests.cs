@@ -266,4 +266,16 @@ public class TweenAniTests : ToolkitReset
         Frames(20);
         Assert.Equal(before, rec.Steps.Count);
     }
+
+    [Fact]
+    public void A_destroyed_players_runs_are_dead_even_when_first_asked_for_afterwards()
+    {
+        var (player, _) = Make(TweenAni.RunType.Loop);
+        int before = Tweens.ActiveCount;
+        SceneObject.Destroy(player.Owner);
+        Assert.False(player.FrontTweener.IsActive);
+        Assert.False(player.BackTweener.IsActive);
+        Frames(1);
+        Assert.Equal(before, Tweens.ActiveCount);
+    }
 }
