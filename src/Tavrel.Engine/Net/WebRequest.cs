@@ -12,6 +12,7 @@ public sealed class WebRequest : Wait, IDisposable
 
     readonly List<KeyValuePair<string, string>>? form;
     readonly Dictionary<string, string> headers = new(StringComparer.OrdinalIgnoreCase);
+    readonly Dictionary<string, string> requestHeaders = new(StringComparer.OrdinalIgnoreCase);
     CancellationTokenSource? cancel;
     long bytesReceived, expectedLength = -1;
     bool started;
@@ -37,9 +38,17 @@ public sealed class WebRequest : Wait, IDisposable
     /// <summary>A longer body fails the request.</summary>
     public long MaxBodyBytes { get; set; } = DefaultMaxBodyBytes;
 
+    /// <summary>Adds a request header, e.g. a Range to resume a download.</summary>
+    public WebRequest SetHeader(string name, string value)
+    {
+        requestHeaders[name] = value;
+        return this;
+    }
+
     public bool IsDone { get; private set; }
 
-    /// <summary>Empty on success; otherwise what went wrong, including a status outside 2xx.</summary>
+    /// <summary>Empty on success; otherwise what went wrong, including a status outside 2xx. After a broken
+    /// transfer <see cref="Data"/> holds what arrived.</summary>
     public string Error { get; private set; } = "";
 
     public bool Succeeded => IsDone && Error.Length == 0;
@@ -95,6 +104,7 @@ public sealed class WebRequest : Wait, IDisposable
         int code = 0;
         byte[] body = Array.Empty<byte>();
         Dictionary<string, string>? received = null;
+        using var partial = new MemoryStream();
         try
         {
             using var message = new HttpRequestMessage(Method switch
@@ -104,6 +114,7 @@ public sealed class WebRequest : Wait, IDisposable
                 _ => HttpMethod.Get,
             }, uri);
             if (form != null) message.Content = new FormUrlEncodedContent(form);
+            foreach (var h in requestHeaders) message.Headers.TryAddWithoutValidation(h.Key, h.Value);
             using var response = await client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
             code = (int)response.StatusCode;
             received = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
@@ -114,30 +125,36 @@ public sealed class WebRequest : Wait, IDisposable
             if (Method != WebMethod.Head)
             {
                 if (length > MaxBodyBytes) throw new InvalidDataException($"The reply is larger than {MaxBodyBytes} bytes.");
-                body = await ReadBodyAsync(response, token).ConfigureAwait(false);
+                body = await ReadBodyAsync(response, partial, token).ConfigureAwait(false);
             }
             if (code < 200 || code > 299) error = $"HTTP/1.1 {code} {response.ReasonPhrase}".TrimEnd();
         }
         catch (OperationCanceledException)
         {
             error = aborted ? "Request aborted" : "Request timeout";
+            body = partial.ToArray();
         }
         catch (Exception ex)
         {
             error = string.IsNullOrEmpty(ex.Message) ? ex.GetType().Name : ex.Message;
+            body = partial.ToArray();
         }
         MainThread.Post(() => Finish(error, code, body, received));
     }
 
-    async Task<byte[]> ReadBodyAsync(HttpResponseMessage response, CancellationToken token)
+    // What arrived before a failure stays in the buffer, so a download can resume from it.
+    async Task<byte[]> ReadBodyAsync(HttpResponseMessage response, MemoryStream buffer, CancellationToken token)
     {
         await using var stream = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
-        using var buffer = new MemoryStream();
         var chunk = new byte[16 * 1024];
         int n;
         while ((n = await stream.ReadAsync(chunk, token).ConfigureAwait(false)) > 0)
         {
-            if (buffer.Length + n > MaxBodyBytes) throw new InvalidDataException($"The reply is larger than {MaxBodyBytes} bytes.");
+            if (buffer.Length + n > MaxBodyBytes)
+            {
+                buffer.SetLength(0);
+                throw new InvalidDataException($"The reply is larger than {MaxBodyBytes} bytes.");
+            }
             buffer.Write(chunk, 0, n);
             Interlocked.Add(ref bytesReceived, n);
         }

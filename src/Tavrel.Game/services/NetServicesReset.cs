@@ -12,6 +12,7 @@ internal static class NetServicesReset
         InstallReferrerClient.ResetForTests();
         InstallReferrerPlugin.ResetForTests();
         RebootApp.ResetForTests();
+        Downloader.ResetForTests();
         global::Game.IdTools.ResetForTests();
         OpenGameTimes.ResetForTests();
         Tavrel.Engine.WebTransport.UseOff();

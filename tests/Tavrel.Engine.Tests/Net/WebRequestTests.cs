@@ -1,5 +1,7 @@
 using System.Text;
 
+using Tavrel.Tests;
+
 namespace Tavrel.Engine.Tests.Net;
 
 [Collection("Engine statics")]

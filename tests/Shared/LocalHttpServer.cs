@@ -1,7 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 
-namespace Tavrel.Engine.Tests.Net;
+namespace Tavrel.Tests;
 
 /// <summary>A real HTTP server on a loopback port; each test says how it answers.</summary>
 public sealed class LocalHttpServer : IDisposable
