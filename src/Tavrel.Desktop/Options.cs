@@ -1,16 +1,21 @@
 using System.Globalization;
 using System.Text.Json;
-using System.Text.Json.Serialization;
+using Language;
 
 namespace Tavrel.Desktop;
 
 /// <summary>Settings of one run: from the settings file in the data folder, then the command line.</summary>
 public sealed class Options
 {
+    public const int MinSize = 200;
+    public const int MaxSize = 8000;
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+
     public string? DataFolder { get; set; }
     public string? LogFolder { get; set; }
-    public int Width { get; set; } = 540;
-    public int Height { get; set; } = 960;
+    public int Width { get; set; } = DefaultWidth;
+    public int Height { get; set; } = DefaultHeight;
     public int? Seed { get; set; }
     public int Frames { get; set; }
     public double Seconds { get; set; }
@@ -25,29 +30,51 @@ public sealed class Options
     /// <summary>Object paths clicked one after another by the automated runs, a second apart.</summary>
     public List<string> Clicks { get; set; } = new();
 
-    [JsonIgnore] public bool ShowHelp { get; private set; }
+    public bool ShowHelp { get; private set; }
+
+    /// <summary>The language was given on the command line: it replaces the one the game has kept.</summary>
+    public bool LanguageOnCommandLine { get; private set; }
+
+    /// <summary>What was wrong in the settings file, one line each; the values named were left out.</summary>
+    public List<string> SettingsProblems { get; } = new();
 
     public const string SettingsFileName = "settings.json";
+
+    static readonly string[] Networks = ["off", "fake", "real"];
+    static readonly string[] AdModes = ["normal", "fail-load", "fail-show", "instant"];
 
     public static readonly string Usage = """
         Usage: tavrel [options]
 
-          --data DIR            data folder (preferences); default $XDG_DATA_HOME/tavrel
-          --logs DIR            log folder; default $XDG_STATE_HOME/tavrel
-          --width N --height N  window size in pixels (default 540 x 960)
-          --seed N              seed of the random numbers (repeatable runs)
-          --country CODE        device country, e.g. US, ID, BR
-          --language NAME       interface language, e.g. English, Chinese
+          --data DIR            data folder (preferences, settings.json); default $XDG_DATA_HOME/tavrel,
+                                else ~/.local/share/tavrel
+          --logs DIR            log folder; default $XDG_STATE_HOME/tavrel, else ~/.local/state/tavrel
+          --width N --height N  window size in pixels, 200 to 8000 (default 540 x 960)
+          --seed N              seed of the game's random draws (which tune plays first, reward and
+                                jackpot amounts, particle effects, sound pitches): the same seed gives
+                                the same draws in the same order, so a scripted run repeats
+          --country CODE        device country, a two-letter code in any case, e.g. US, id, GB;
+                                default: the system locale's region, else US
+          --language NAME       interface language: a name (English, Spanish, ChineseTraditional) or a
+                                tag (es, zh-TW); it replaces the language the game has kept
           --frames N            quit after N frames
           --seconds S           quit after S seconds
-          --screenshot FILE     save a PNG of the window at --screenshot-frame (default 120)
-          --screenshot-frame N
-          --click PATH          click the object at PATH (repeatable; one a second)
+          --screenshot FILE     save a PNG of the window at frame --screenshot-frame (default 120);
+          --screenshot-frame N  a screenshot that is not saved ends the run with exit code 8;
+                                needs the window (not with --headless)
+          --click PATH          click the object at PATH (repeatable; one a second). A path names
+                                objects from the scene's top down, separated by '/': TopBar/Bonus is
+                                the lobby's bonus button, Tiles/Book a game tile, Settings the settings
+                                button, SettingsPanel/Close its pop-up's close button
           --headless            run without a window
           --help                this text
 
+        Keys: 1, 2 and 3 open the games from the lobby; Escape closes a pop-up, or leaves a game for
+        the lobby.
+
         Settings may also be kept in settings.json in the data folder, with the same names
-        (e.g. {"Country": "ID", "Width": 720}); the command line wins.
+        (e.g. {"Country": "ID", "Width": 720}); the command line wins. A bad value is logged and
+        left out; the rest of the file still counts.
         """;
 
     /// <summary>Parses the command line; errors name the offending option.</summary>
@@ -59,74 +86,196 @@ public sealed class Options
         for (int i = 0; i < args.Count - 1; i++)
             if (args[i] == "--data") o.DataFolder = args[i + 1];
         o.DataFolder ??= AppPaths.DefaultDataFolder();
-        o.LoadSettingsFile(Path.Combine(o.DataFolder, SettingsFileName));
+        // An empty data folder is refused when the program opens it; no settings file is read from here for it.
+        if (!string.IsNullOrWhiteSpace(o.DataFolder)) o.LoadSettingsFile(Path.Combine(o.DataFolder, SettingsFileName));
 
         for (int i = 0; i < args.Count; i++)
         {
             string a = args[i];
-            string? Next()
-            {
-                if (i + 1 < args.Count) return args[++i];
-                return null;
-            }
-            bool ok = true;
+            string? Next() => i + 1 < args.Count ? args[++i] : null;
+            string? need = null;
             switch (a)
             {
                 case "--help" or "-h": o.ShowHelp = true; break;
                 case "--headless": o.Headless = true; break;
-                case "--data": ok = Next() is { } d && (o.DataFolder = d) is not null; break;
-                case "--logs": ok = Next() is { } l && (o.LogFolder = l) is not null; break;
-                case "--width": ok = TryInt(Next(), 200, 8000, out var w) && (o.Width = w) > 0; break;
-                case "--height": ok = TryInt(Next(), 200, 8000, out var h) && (o.Height = h) > 0; break;
-                case "--seed": ok = TryInt(Next(), int.MinValue, int.MaxValue, out var s); if (ok) o.Seed = s; break;
-                case "--frames": ok = TryInt(Next(), 1, int.MaxValue, out var f) && (o.Frames = f) > 0; break;
-                case "--seconds": ok = double.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out var sec) && sec > 0 && (o.Seconds = sec) > 0; break;
-                case "--country": ok = Next() is { Length: > 0 } c && (o.Country = c) is not null; break;
-                case "--language": ok = Next() is { Length: > 0 } lang && (o.Language = lang) is not null; break;
-                case "--network": ok = Next() is "off" or "fake" or "real" && (o.Network = args[i]) is not null; break;
-                case "--ads": ok = Next() is "normal" or "fail-load" or "fail-show" or "instant" && (o.Ads = args[i]) is not null; break;
-                case "--screenshot": ok = Next() is { Length: > 0 } p && (o.Screenshot = p) is not null; break;
-                case "--screenshot-frame": ok = TryInt(Next(), 1, int.MaxValue, out var sf) && (o.ScreenshotFrame = sf) > 0; break;
-                case "--click": ok = Next() is { Length: > 0 } cp; if (ok) o.Clicks.Add(args[i]); break;
+                case "--data":
+                    if (Next() is { } d) o.DataFolder = d; else need = "a folder";
+                    break;
+                case "--logs":
+                    // Empty means the default folder, never the working directory.
+                    if (Next() is { } l) o.LogFolder = string.IsNullOrWhiteSpace(l) ? null : l; else need = "a folder";
+                    break;
+                case "--width":
+                    if (TryInt(Next(), MinSize, MaxSize, out var w)) o.Width = w; else need = $"a whole number from {MinSize} to {MaxSize}";
+                    break;
+                case "--height":
+                    if (TryInt(Next(), MinSize, MaxSize, out var h)) o.Height = h; else need = $"a whole number from {MinSize} to {MaxSize}";
+                    break;
+                case "--seed":
+                    if (TryInt(Next(), int.MinValue, int.MaxValue, out var s)) o.Seed = s; else need = "a whole number";
+                    break;
+                case "--frames":
+                    if (TryInt(Next(), 1, int.MaxValue, out var f)) o.Frames = f; else need = "a whole number of at least 1";
+                    break;
+                case "--seconds":
+                    if (double.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out var sec) && sec > 0 && double.IsFinite(sec)) o.Seconds = sec;
+                    else need = "a number of seconds above 0";
+                    break;
+                case "--country":
+                {
+                    var c = Next();
+                    if (c is null) { need = "a country code"; break; }
+                    if (KnownCountry(c) is not { } code) { error = $"Unknown country '{c}' for --country. {KnownCountries()}"; return o; }
+                    o.Country = code;
+                    break;
+                }
+                case "--language":
+                {
+                    var lang = Next();
+                    if (lang is null) { need = "a language"; break; }
+                    if (KnownLanguage(lang) is not { } name) { error = $"Unknown language '{lang}' for --language. {KnownLanguages()}"; return o; }
+                    o.Language = name;
+                    o.LanguageOnCommandLine = true;
+                    break;
+                }
+                case "--network":
+                    if (Next() is { } n && Networks.Contains(n)) o.Network = n; else need = string.Join(", ", Networks);
+                    break;
+                case "--ads":
+                    if (Next() is { } ads && AdModes.Contains(ads)) o.Ads = ads; else need = string.Join(", ", AdModes);
+                    break;
+                case "--screenshot":
+                    if (Next() is { } p && p.EndsWith(".png", StringComparison.OrdinalIgnoreCase) && p.Length > 4) o.Screenshot = p;
+                    else need = "a .png file name";
+                    break;
+                case "--screenshot-frame":
+                    if (TryInt(Next(), 1, int.MaxValue, out var sf)) o.ScreenshotFrame = sf; else need = "a whole number of at least 1";
+                    break;
+                case "--click":
+                    if (Next() is { Length: > 0 } cp) o.Clicks.Add(cp); else need = "an object path such as TopBar/Bonus";
+                    break;
                 default: error = $"Unknown option '{a}'. Try --help."; return o;
             }
-            if (!ok) { error = $"Option '{a}' needs a valid value. Try --help."; return o; }
+            if (need is not null) { error = $"Option '{a}' needs {need}. Try --help."; return o; }
         }
+        if (o.Headless && o.Screenshot is not null)
+            error = "--screenshot needs the window; it cannot be taken with --headless.";
         return o;
     }
 
     static bool TryInt(string? text, int min, int max, out int value) =>
         int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value) && value >= min && value <= max;
 
-    /// <summary>Reads known settings; a damaged file is reported and ignored.</summary>
+    /// <summary>The code as the game names it, for a known country code in any case; otherwise null.</summary>
+    public static string? KnownCountry(string? text)
+    {
+        if (string.IsNullOrWhiteSpace(text)) return null;
+        var t = text.Trim();
+        foreach (var name in Enum.GetNames<global::Country>())
+            if (name != nameof(global::Country.None) && name.Equals(t, StringComparison.OrdinalIgnoreCase)) return name;
+        return null;
+    }
+
+    static string KnownCountries() =>
+        "Known codes (any case):\n" + Wrap(Enum.GetNames<global::Country>().Where(n => n != nameof(global::Country.None)).Select(n => n.ToUpperInvariant()).Order());
+
+    /// <summary>The language's name, for a language name in any case or a language tag; otherwise null.</summary>
+    public static string? KnownLanguage(string? text)
+    {
+        if (string.IsNullOrWhiteSpace(text)) return null;
+        var t = text.Trim();
+        foreach (var name in Enum.GetNames<SystemLanguage>())
+            if (name is not (nameof(SystemLanguage.None) or nameof(SystemLanguage.Unknown)) && name.Equals(t, StringComparison.OrdinalIgnoreCase))
+                return Enum.Parse<SystemLanguage>(name).ToString();
+        return PlatformLanguage.FromTag(t)?.ToString();
+    }
+
+    static string KnownLanguages() =>
+        "Known languages (any case), or a language tag such as es or zh-TW:\n" +
+        Wrap(Enum.GetValues<SystemLanguage>().Where(l => l is not (SystemLanguage.None or SystemLanguage.Unknown)).Distinct().Select(l => l.ToString()).Order());
+
+    static string Wrap(IEnumerable<string> items)
+    {
+        var sb = new System.Text.StringBuilder("  ");
+        int lineStart = 0;
+        foreach (var item in items)
+        {
+            if (sb.Length - lineStart > 90) { sb.Append("\n  "); lineStart = sb.Length - 2; }
+            else if (sb.Length - lineStart > 2) sb.Append(' ');
+            sb.Append(item);
+        }
+        return sb.ToString();
+    }
+
+    /// <summary>Reads the known settings one by one; a bad value is left out with a line in <see cref="SettingsProblems"/>.</summary>
     void LoadSettingsFile(string path)
     {
+        if (Directory.Exists(path)) { SettingsProblems.Add($"Settings file {path} is a folder; it is not read."); return; }
         if (!File.Exists(path)) return;
+        JsonDocument doc;
         try
         {
-            var fromFile = JsonSerializer.Deserialize<Options>(File.ReadAllText(path), JsonOptions);
-            if (fromFile is null) return;
-            Width = fromFile.Width is >= 200 and <= 8000 ? fromFile.Width : Width;
-            Height = fromFile.Height is >= 200 and <= 8000 ? fromFile.Height : Height;
-            Seed = fromFile.Seed ?? Seed;
-            Country = fromFile.Country ?? Country;
-            Language = fromFile.Language ?? Language;
-            Network = fromFile.Network is "off" or "fake" or "real" ? fromFile.Network : Network;
-            Ads = fromFile.Ads is "normal" or "fail-load" or "fail-show" or "instant" ? fromFile.Ads : Ads;
-            LogFolder = fromFile.LogFolder ?? LogFolder;
+            doc = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
         }
         catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException)
         {
-            SettingsError = $"Settings file {path} could not be read ({ex.Message}); using defaults.";
+            SettingsProblems.Add($"Settings file {path} could not be read ({ex.Message}); no setting in it is used.");
+            return;
+        }
+        using (doc)
+        {
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                SettingsProblems.Add($"Settings file {path} holds no {{ \"Name\": value }} object; no setting in it is used.");
+                return;
+            }
+            foreach (var p in doc.RootElement.EnumerateObject()) ReadSetting(p.Name, p.Value);
         }
     }
 
-    [JsonIgnore] public string? SettingsError { get; private set; }
-
-    static readonly JsonSerializerOptions JsonOptions = new()
+    void ReadSetting(string name, JsonElement value)
     {
-        PropertyNameCaseInsensitive = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
+        if (value.ValueKind == JsonValueKind.Null) return;
+        void Bad(string why) => SettingsProblems.Add($"{SettingsFileName}: {name} {value.GetRawText()} {why}; it is left out.");
+        string? Text() => value.ValueKind == JsonValueKind.String ? value.GetString() : null;
+
+        switch (name.ToLowerInvariant())
+        {
+            case "width": Width = Size(value, DefaultWidth, Bad); break;
+            case "height": Height = Size(value, DefaultHeight, Bad); break;
+            case "seed":
+                if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var seed)) Seed = seed; else Bad("is not a whole number");
+                break;
+            case "country":
+                if (KnownCountry(Text()) is { } code) Country = code; else Bad("is not a known country code (see --country in --help)");
+                break;
+            case "language":
+                if (KnownLanguage(Text()) is { } lang) Language = lang; else Bad("is not a known language (see --language in --help)");
+                break;
+            case "network":
+                if (Text() is { } n && Networks.Contains(n)) Network = n; else Bad($"is none of {string.Join(", ", Networks)}");
+                break;
+            case "ads":
+                if (Text() is { } a && AdModes.Contains(a)) Ads = a; else Bad($"is none of {string.Join(", ", AdModes)}");
+                break;
+            case "logfolder":
+                // Empty means the default folder, never the working directory.
+                if (value.ValueKind != JsonValueKind.String) Bad("is not a folder name");
+                else LogFolder = string.IsNullOrWhiteSpace(Text()) ? null : Text();
+                break;
+            case "datafolder":
+                SettingsProblems.Add($"{SettingsFileName}: DataFolder is not read from the data folder itself; use --data. It is left out.");
+                break;
+            default:
+                SettingsProblems.Add($"{SettingsFileName}: unknown setting \"{name}\" is left out (known: Country, Language, Width, Height, Seed, Network, Ads, LogFolder).");
+                break;
+        }
+    }
+
+    static int Size(JsonElement value, int fallback, Action<string> bad)
+    {
+        if (value.ValueKind != JsonValueKind.Number || !value.TryGetInt32(out var n)) { bad("is not a whole number of pixels"); return fallback; }
+        if (n is < MinSize or > MaxSize) { bad($"is out of range ({MinSize} to {MaxSize} pixels)"); return fallback; }
+        return n;
+    }
 }

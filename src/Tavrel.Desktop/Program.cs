@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Tavrel.Engine;
 using Tavrel.Game.Scenes;
 
@@ -8,12 +9,25 @@ public static class Program
     public const int ExitUsage = 2;
     public const int ExitAlreadyRunning = 3;
     public const int ExitDataFolder = 4;
+    public const int ExitNoDisplay = 7;
+    public const int ExitScreenshot = 8;
+
+    static Host? running;
+    static int stopSignals;
 
     public static int Main(string[] args)
     {
         var o = Options.Parse(args, out var error);
         if (error is not null) { Console.Error.WriteLine(error); return ExitUsage; }
         if (o.ShowHelp) { Console.WriteLine(Options.Usage); return 0; }
+        if (!o.Headless && DisplayProbe.Problem() is { } noDisplay)
+        {
+            Console.Error.WriteLine($"{noDisplay} Run with --headless to play without a window.");
+            return ExitNoDisplay;
+        }
+        EngineLog.ConsoleLevel = LogLevel.Warning;
+        using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnStopSignal);
+        using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnStopSignal);
 
         var data = o.DataFolder!;
         var logs = o.LogFolder ?? AppPaths.DefaultLogFolder();
@@ -27,7 +41,7 @@ public static class Program
             Console.Error.WriteLine($"Cannot use the data folder {data} or log folder {logs}: {ex.Message}");
             return ExitDataFolder;
         }
-        if (o.SettingsError is not null) EngineLog.Error(o.SettingsError);
+        foreach (var problem in o.SettingsProblems) EngineLog.Warning(problem);
 
         using var instance = InstanceLock.TryAcquire(data);
         if (instance is null)
@@ -46,12 +60,17 @@ public static class Program
 
         if (o.Seed is { } seed) Rand.Seed(seed);
         EngineLog.Info($"Tavrel starting; data in {data}");
+        EngineLog.Info($"settings: country {o.Country ?? "from the system"}, language {o.Language ?? "kept or from the system"}, size {o.Width} x {o.Height}, seed {(o.Seed is { } s ? s : "none")}");
 
         Host host = o.Headless ? new HeadlessHost(1f / 60f, o.Width, o.Height) : CreateWindow(o);
         host.FrameLimit = o.Frames;
         host.SecondsLimit = o.Seconds;
+        int code = 0;
+        Interlocked.Exchange(ref running, host);
+        if (Volatile.Read(ref stopSignals) > 0) host.Stop();
         try
         {
+            if (o.LanguageOnCommandLine) UseLanguageAskedFor(o.Language!);
             GameBoot.Start(new GameSettings
             {
                 Country = o.Country,
@@ -63,15 +82,48 @@ public static class Program
             });
             ScriptClicks(o);
             host.Run();
+            if (Platform.Services is LoggingPlatformServices { QuitRequested: true } p) code = p.ExitCode;
+            if (ScreenshotProblem(o, host) is { } shot)
+            {
+                EngineLog.Error(shot);
+                if (code == 0) code = ExitScreenshot;
+            }
         }
         finally
         {
+            running = null;
             (host as IDisposable)?.Dispose();
             Prefs.Use(new MemoryPreferenceStore());
             EngineLog.Info("Tavrel stopped");
             EngineLog.CloseFile();
         }
-        return Platform.Services is LoggingPlatformServices { QuitRequested: true } p ? p.ExitCode : 0;
+        return code;
+    }
+
+    /// <summary>A language given on the command line replaces the one the game has kept (and is kept in its place).</summary>
+    static void UseLanguageAskedFor(string language)
+    {
+        Language.PlatformLanguage.Override = language;
+        Language.PlatformLanguage.Language(Language.SystemLanguage.English, NeedRefresh: true);
+    }
+
+    /// <summary>SIGTERM and Ctrl+C end the run after the current frame, closing everything as a window close does.</summary>
+    static void OnStopSignal(PosixSignalContext context)
+    {
+        // A second signal ends the program at once, for a frame that never finishes.
+        if (Interlocked.Increment(ref stopSignals) > 1) return;
+        context.Cancel = true;
+        EngineLog.Info($"{context.Signal} received; stopping");
+        Volatile.Read(ref running)?.Stop();
+    }
+
+    /// <summary>Why the screenshot asked for was not saved, or null when it was (or none was asked for).</summary>
+    static string? ScreenshotProblem(Options o, Host host)
+    {
+        if (o.Screenshot is null || host is not WindowHost w || w.ScreenshotSaved) return null;
+        return w.FramesRun < o.ScreenshotFrame
+            ? $"Screenshot not taken: the run ended after {w.FramesRun} frames, before frame {o.ScreenshotFrame} (--screenshot-frame)."
+            : $"Screenshot not saved: {o.Screenshot} could not be written.";
     }
 
     static Host CreateWindow(Options o)

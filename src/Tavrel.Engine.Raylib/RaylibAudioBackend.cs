@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Tavrel.Engine;
@@ -39,6 +40,9 @@ public sealed class RaylibAudioBackend : IAudioBackend
     /// <summary>Opens the sound device, or gives a silent backend (with a log line) when there is none.</summary>
     public static IAudioBackend Create()
     {
+        SilenceAlsa();
+        // The device search reports every backend it tries and fails; the outcome is logged below instead.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         try
         {
             Raylib.InitAudioDevice();
@@ -48,9 +52,25 @@ public sealed class RaylibAudioBackend : IAudioBackend
         {
             EngineLog.Exception(ex, "opening the sound device");
         }
+        finally
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        }
         EngineLog.Info("audio: no sound device; playing silently");
         return new SilentAudioBackend();
     }
+
+    /// <summary>Keeps the ALSA library from printing each device it probes and fails to open onto the console.</summary>
+    static unsafe void SilenceAlsa()
+    {
+        if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad("libasound.so.2", out var lib)) return;
+        if (!NativeLibrary.TryGetExport(lib, "snd_lib_error_set_handler", out var setHandler)) return;
+        ((delegate* unmanaged<delegate* unmanaged<nint, int, nint, int, nint, void>, int>)setHandler)(&IgnoreAlsaError);
+    }
+
+    // ALSA passes printf-style arguments after these; they are never read.
+    [UnmanagedCallersOnly]
+    static void IgnoreAlsaError(nint file, int line, nint function, int error, nint format) { }
 
     static double Now => GameTime.UnscaledTime;
 

@@ -50,6 +50,9 @@ public sealed class WindowHost : Host, IDisposable
 
     public string? ScreenshotPath { get; set; }
 
+    /// <summary>True once the frame's screenshot has been written.</summary>
+    public bool ScreenshotSaved { get; private set; }
+
     public RaylibRenderer Renderer => renderer;
 
     protected override bool CloseRequested => open && Raylib.WindowShouldClose();
@@ -98,7 +101,7 @@ public sealed class WindowHost : Host, IDisposable
     protected override void DrawFrame()
     {
         bool due = ScreenshotAtFrame > 0 && FramesRun + 1 == ScreenshotAtFrame && !string.IsNullOrEmpty(ScreenshotPath);
-        Render(due ? ScreenshotPath : null);
+        if (Render(due ? ScreenshotPath : null)) ScreenshotSaved = true;
     }
 
     /// <summary>
@@ -154,6 +157,11 @@ public sealed class WindowHost : Host, IDisposable
             if (ok) EngineLog.Info($"screenshot saved: {full}");
             else EngineLog.Error($"screenshot: could not write {full}");
             return ok;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            EngineLog.Error($"screenshot: could not write {path}: {ex.Message}");
+            return false;
         }
         catch (Exception ex)
         {

@@ -12,6 +12,9 @@ public static class EngineLog
 
     public static bool ConsoleEnabled { get; set; } = true;
 
+    /// <summary>Lines below this level go to the file and the listeners only.</summary>
+    public static LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
+
     /// <summary>Raised for every line, on the thread that wrote it.</summary>
     public static event Action<LogLevel, string>? Written;
 
@@ -43,7 +46,7 @@ public static class EngineLog
         var line = $"{DateTime.Now:HH:mm:ss.fff} [{tag}] {message}";
         lock (gate)
         {
-            if (ConsoleEnabled)
+            if (ConsoleEnabled && level >= ConsoleLevel)
             {
                 if (level == LogLevel.Error) Console.Error.WriteLine(line); else Console.Out.WriteLine(line);
             }

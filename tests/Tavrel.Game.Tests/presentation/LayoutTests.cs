@@ -73,6 +73,7 @@ public class LayoutTests
     [Fact]
     public void A_zero_divisor_keeps_the_old_size_with_one_log_line()
     {
+        LogGuard.Expect("comes from a zero divisor");
         GameStatics.ResetForTests();
         var img = new SceneObject("Img").AddComponent<Image>();
         img.Sprite = SpriteOf(10, 10);
@@ -166,6 +167,7 @@ public class LayoutTests
     [InlineData("{0} {", new[] { "a" }, "a {")]
     public void TextSet_formats_its_pattern(string pattern, string[] args, string shown)
     {
+        LogGuard.Expect("does not fit");
         GameStatics.ResetForTests();
         var label = new SceneObject("Text").AddComponent<Label>();
         label.Text = "kept";

@@ -59,6 +59,7 @@ public class ProgressUITests
     [Fact]
     public void The_format_pattern_shapes_the_percentage()
     {
+        LogGuard.Expect("is not a number format");
         var bar = MakeBar();
         bar.ProTextFormat = "F1";
         bar.Value = 0.256f;

@@ -222,6 +222,7 @@ public class TweenAniTests : ToolkitReset
     [Fact]
     public void A_failing_tweener_is_logged_and_the_ones_after_it_miss_that_step()
     {
+        LogGuard.Expect("boom");
         var obj = new SceneObject("Player");
         obj.SetActive(false);
         var first = obj.AddComponent<Recorder>();
