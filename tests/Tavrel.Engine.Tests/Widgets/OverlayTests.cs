@@ -117,4 +117,25 @@ public sealed class OverlayTests : IDisposable
         overlay.Owner.SetActive(true);
         Assert.True(Pause.IsPaused);
     }
+
+    long AllocatedOver100Frames()
+    {
+        host.RunFrames(10);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.RunFrames(100);
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    [Fact]
+    public void An_open_overlay_and_linked_unscaled_tweens_add_nothing_to_what_a_frame_allocates()
+    {
+        long bare = AllocatedOver100Frames();
+        var target = Ui.Box("Spinner");
+        Tweens.To(() => 0f, v => target.Rect.LocalScale = new System.Numerics.Vector3(v, v, 1), 1f, 1000f).SetLink(target);
+        var overlay = Overlay.Open();
+        var spinner = Ui.Box("Spinner", parent: overlay.Content);
+        Tweens.To(() => 0f, v => spinner.Rect.LocalEulerAngles = new System.Numerics.Vector3(0, 0, v), 360f, 1000f)
+            .SetUpdate(unscaled: true).SetLink(spinner);
+        Assert.Equal(bare, AllocatedOver100Frames());
+    }
 }
