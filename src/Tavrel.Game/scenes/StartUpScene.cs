@@ -11,6 +11,7 @@ public static class StartUpScene
 {
     public static void Define(SceneBuilder b) => b.Step(Build);
 
+    // Scene objects wake when the built scene activates, so each panel binds its own buttons in Awake.
     static void Build(Scene s)
     {
         var root = s.Root;
@@ -81,8 +82,8 @@ public static class StartUpScene
         tip.mask = mask;
         tip.languageText = words;
         tip.VersionText = text;
-        tip.GoBtn = UiKit.Button("Go", panel, "btn_green", "UPDATE", -180, -200, 320, 110, tip.OpenStore);
-        tip.closeBtn = UiKit.Button("Later", panel, "btn_grey", "LATER", 180, -200, 320, 110, tip.Close);
+        tip.GoBtn = UiKit.Button("Go", panel, "btn_green", "UPDATE", -180, -200, 320, 110, null);
+        tip.closeBtn = UiKit.Button("Later", panel, "btn_grey", "LATER", 180, -200, 320, 110, null);
     }
 
     static FeedBack_Enter FeedbackPanel(SceneObject root)
@@ -102,9 +103,9 @@ public static class StartUpScene
         form.mask = mask;
         form.InputText = input;
         form.InputText.CharacterLimit = FeedBack_Enter.MaxQuestionLength;
-        form.submitBtn = UiKit.Button("Submit", panel, "btn_green", "SEND", -200, -200, 330, 110, form.Submit);
-        form.FixBtn = UiKit.Button("Fix", panel, "btn_red", "REPAIR", 200, -200, 330, 110, form.Fix);
-        form.closeBtn = UiKit.Button("Close", panel, "btn_close", "", 410, 410, 100, 100, form.Close);
+        form.submitBtn = UiKit.Button("Submit", panel, "btn_green", "SEND", -200, -200, 330, 110, null);
+        form.FixBtn = UiKit.Button("Fix", panel, "btn_red", "REPAIR", 200, -200, 330, 110, null);
+        form.closeBtn = UiKit.Button("Close", panel, "btn_close", "", 410, 410, 100, 100, null);
         return form;
     }
 
@@ -117,6 +118,6 @@ public static class StartUpScene
         var ui = root.Find("FixProgram")!.AddComponent<FixProgramUI>();
         ui.offset = offset;
         ui.mask = mask;
-        ui.OKBtn = UiKit.Button("OK", panel, "btn_green", "RESTART", 0, -170, 360, 110, RebootApp.Reboot);
+        ui.OKBtn = UiKit.Button("OK", panel, "btn_green", "RESTART", 0, -170, 360, 110, null);
     }
 }

@@ -40,11 +40,11 @@ public static class UiKit
         return label;
     }
 
-    public static Button Button(string name, SceneObject parent, string sprite, string caption, float x, float y, float w, float h, Action onClick, float textSize = 44)
+    public static Button Button(string name, SceneObject parent, string sprite, string caption, float x, float y, float w, float h, Action? onClick, float textSize = 44)
     {
         var img = Picture(name, parent, sprite, x, y, w, h, raycast: true);
         var button = img.Owner.AddComponent<Button>();
-        button.OnClick.AddListener(onClick);
+        if (onClick != null) button.OnClick.AddListener(onClick);
         if (caption.Length > 0)
         {
             var label = Text("Text", img.Owner, caption, 0, 4, w - 20, h - 10, textSize, Color.White);
