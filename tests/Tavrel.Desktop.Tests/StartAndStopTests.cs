@@ -12,10 +12,12 @@ public class StartAndStopTests(VirtualScreen screen) : ProgramFixture
     [Theory]
     [InlineData(null, null, "No display: DISPLAY is not set, so no window can open.")]
     [InlineData("free", null, "' does not answer")]
+    [InlineData("no-gl", null, "' has no OpenGL (its GLX extension is missing), which the window needs.")]
     [InlineData(null, "wayland-0", "This Wayland session ('wayland-0') runs no X server for the window")]
     public void Without_a_display_it_says_so_and_suggests_headless(string? display, string? wayland, string said)
     {
-        var env = new Dictionary<string, string?> { ["DISPLAY"] = display == "free" ? FreeDisplay() : display, ["WAYLAND_DISPLAY"] = wayland };
+        using var noGl = display == "no-gl" ? VirtualScreen.With("-extension", "GLX") : null;
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = display switch { "free" => FreeDisplay(), "no-gl" => noGl!.Display, _ => display }, ["WAYLAND_DISPLAY"] = wayland };
         var (code, output) = ProgramRun.Run(Limit, Sandbox(env: env), WindowArgs("--frames", "5"));
         Assert.Equal(Program.ExitNoDisplay, code);
         Assert.Contains(said, output);

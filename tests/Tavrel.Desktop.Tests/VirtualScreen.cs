@@ -14,11 +14,16 @@ public sealed class VirtualScreen : IDisposable
 
     public string Display { get; }
 
-    public VirtualScreen()
+    public VirtualScreen() : this([]) { }
+
+    /// <summary>A screen started with extra Xvfb arguments, e.g. one without an extension.</summary>
+    public static VirtualScreen With(params string[] extra) => new(extra);
+
+    VirtualScreen(string[] extra)
     {
         Assert.True(File.Exists("/usr/bin/Xvfb"), "the window runs need Xvfb (test.sh installs it)");
         var psi = new ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }.Concat(extra)) psi.ArgumentList.Add(a);
         server = Process.Start(psi)!;
         server.ErrorDataReceived += (_, _) => { };
         server.BeginErrorReadLine();
