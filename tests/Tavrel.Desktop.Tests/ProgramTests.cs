@@ -19,6 +19,7 @@ public class ProgramTests : IDisposable
         Assert.Contains("TopBar/Bonus", output);
         Assert.Contains("Keys: 1, 2 and 3 open the games", output);
         Assert.Contains("the same seed gives", output);
+        Assert.Contains("Country, Language, Width", output);
 
         (code, output) = ProgramRun.Run(Limit, "--frames", "zero");
         Assert.Equal(2, code);
