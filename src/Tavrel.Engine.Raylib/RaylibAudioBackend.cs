@@ -26,6 +26,7 @@ public sealed class RaylibAudioBackend : IAudioBackend
 
     readonly Dictionary<AudioClip, ClipSound> sounds = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<int, Live> voices = new();
+    readonly List<int> held = new();
     readonly Action tick;
     int nextId;
     bool disposed;
@@ -172,6 +173,22 @@ public sealed class RaylibAudioBackend : IAudioBackend
     public void StopAll()
     {
         foreach (var l in voices.Values.ToArray()) Finish(l);
+    }
+
+    public void PauseAll()
+    {
+        foreach (var l in voices.Values)
+        {
+            if (l.Voice.Paused) continue;
+            Pause(l.Voice.Id);
+            held.Add(l.Voice.Id);
+        }
+    }
+
+    public void ResumeAll()
+    {
+        foreach (int id in held) Resume(id);
+        held.Clear();
     }
 
     /// <summary>Restarts loops that reached their end and hands finished sounds back for reuse.</summary>

@@ -27,6 +27,9 @@ public class WindowRunTests : IDisposable
         Assert.True(p.WaitForExit(TimeSpan.FromSeconds(90)), "the program did not finish");
         Assert.True(p.ExitCode == 0, $"exit code {p.ExitCode}: {errors.Result}");
         Assert.True(File.Exists(shot), "no screenshot was written: " + output.Result);
+        var logFile = Path.Combine(dir, name + "-logs", "tavrel.log");
+        var errorLines = File.Exists(logFile) ? ReadShared(logFile).Split('\n').Where(l => l.Contains(" [E] ")).ToArray() : [];
+        Assert.True(errorLines.Length == 0, $"{errorLines.Length} error line(s) in the log:\n" + string.Join("\n", errorLines.Take(5)));
         return ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);
     }
 

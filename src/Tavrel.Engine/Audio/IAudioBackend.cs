@@ -29,4 +29,10 @@ public interface IAudioBackend : IDisposable
     float GetPosition(int voice);
 
     void StopAll();
+
+    /// <summary>Pauses every voice that sounds (a pause of the whole game).</summary>
+    void PauseAll();
+
+    /// <summary>Resumes the voices <see cref="PauseAll"/> paused; voices paused one by one stay paused.</summary>
+    void ResumeAll();
 }

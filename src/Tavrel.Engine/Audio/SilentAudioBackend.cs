@@ -8,6 +8,7 @@ public sealed class SilentAudioBackend : IAudioBackend
 {
     readonly Dictionary<int, AudioVoice> voices = new();
     readonly Func<double> clock;
+    readonly List<int> held = new();
     int nextId;
 
     public SilentAudioBackend() : this(static () => GameTime.UnscaledTime) { }
@@ -67,7 +68,28 @@ public sealed class SilentAudioBackend : IAudioBackend
 
     public void StopAll() => voices.Clear();
 
-    public void Dispose() => voices.Clear();
+    public void PauseAll()
+    {
+        double now = clock();
+        foreach (var v in voices.Values)
+        {
+            if (v.Paused || v.Finished(now)) continue;
+            v.Pause(now);
+            held.Add(v.Id);
+        }
+    }
+
+    public void ResumeAll()
+    {
+        foreach (int id in held) Resume(id);
+        held.Clear();
+    }
+
+    public void Dispose()
+    {
+        voices.Clear();
+        held.Clear();
+    }
 
     void Prune()
     {

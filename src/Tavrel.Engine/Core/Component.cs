@@ -34,6 +34,8 @@ public abstract class Component
         }
     }
 
+    internal void SetEnabledFlag(bool value) => enabled = value;
+
     protected internal virtual void Awake() { }
     protected internal virtual void OnEnable() { }
     protected internal virtual void Start() { }
@@ -53,5 +55,5 @@ public abstract class Component
     public T? GetComponent<T>() where T : class => Owner.GetComponent<T>();
     public T AddComponent<T>() where T : Component, new() => Owner.AddComponent<T>();
 
-    public override string ToString() => $"{GetType().Name} on {Owner?.Path ?? "?"}";
+    public override string ToString() => $"{GetType().Name} on {Owner?.ToString() ?? "?"}";
 }

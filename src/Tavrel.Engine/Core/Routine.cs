@@ -8,6 +8,7 @@ public sealed class Routine : Wait
     readonly Stack<IEnumerator> stack = new();
     object? waitingOn;
     int waitFrame;
+    bool stepping;
 
     internal Routine(Component host, IEnumerator body)
     {
@@ -19,12 +20,28 @@ public sealed class Routine : Wait
     public bool IsDone { get; private set; }
     public override bool KeepWaiting => !IsDone;
 
+    /// <summary>
+    /// Ends the routine and runs its pending finally blocks. Safe from anywhere, the routine's own body, a
+    /// callback it runs or one of its finally blocks included: a routine stopped while it steps is
+    /// disposed once the step returns.
+    /// </summary>
     public void Stop()
     {
         if (IsDone) return;
         IsDone = true;
-        foreach (var e in stack) (e as IDisposable)?.Dispose();
-        stack.Clear();
+        waitingOn = null;
+        if (!stepping) DisposeStack();
+    }
+
+    // A finally block may stop this routine again or start others; each runs once and its errors are logged.
+    void DisposeStack()
+    {
+        while (stack.TryPop(out var e))
+        {
+            if (e is not IDisposable d) continue;
+            try { d.Dispose(); }
+            catch (Exception ex) { EngineLog.Exception(ex, $"routine cleanup on {Host}"); }
+        }
     }
 
     internal bool WantsEndOfFrame => waitingOn is Wait { AtEndOfFrame: true };
@@ -44,15 +61,18 @@ public sealed class Routine : Wait
     /// <summary>Advances until the next wait or the end. Errors end this routine only.</summary>
     internal void Step()
     {
+        if (IsDone || stepping) return;
+        stepping = true;
         try
         {
-            while (!IsDone && stack.Count > 0)
+            while (!IsDone && stack.TryPeek(out var top))
             {
-                var top = stack.Peek();
-                if (!top.MoveNext())
+                bool more = top.MoveNext();
+                if (IsDone) break;
+                if (!more)
                 {
-                    (top as IDisposable)?.Dispose();
                     stack.Pop();
+                    (top as IDisposable)?.Dispose();
                     continue;
                 }
                 var yielded = top.Current;
@@ -67,7 +87,12 @@ public sealed class Routine : Wait
         catch (Exception ex)
         {
             EngineLog.Exception(ex, $"routine on {Host}");
-            Stop();
+            IsDone = true;
+        }
+        finally
+        {
+            stepping = false;
+            if (IsDone) DisposeStack();
         }
     }
 }

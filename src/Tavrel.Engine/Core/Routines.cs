@@ -37,20 +37,22 @@ internal static class Routines
     /// <summary>Resumes routines whose waits are over. <paramref name="endOfFrame"/> selects those waiting for the frame's end.</summary>
     public static void Tick(bool endOfFrame)
     {
-        var snapshot = live.ToArray();
-        foreach (var r in snapshot)
+        // Routines started during the walk are appended and wait for the next tick.
+        int count = live.Count;
+        for (int i = 0; i < count && i < live.Count; i++)
         {
+            var r = live[i];
             if (r.IsDone) continue;
             if (r.Host.IsDestroyed || !r.Host.Owner.ActiveInHierarchy) { r.Stop(); continue; }
             if (r.WantsEndOfFrame != endOfFrame) continue;
             if (r.Ready()) r.Step();
         }
-        live.RemoveAll(r => r.IsDone);
+        live.RemoveAll(static r => r.IsDone);
     }
 
     public static void Clear()
     {
-        foreach (var r in live.ToArray()) r.Stop();
+        for (int i = 0; i < live.Count; i++) live[i].Stop();
         live.Clear();
     }
 }

@@ -51,13 +51,17 @@ public sealed class SceneObject
     /// <summary>The builder this object was made from, when it was made from one.</summary>
     public Template? Template { get; internal set; }
 
-    /// <summary>Names from the scene root down, e.g. "Canvas/UI_Tip/Offset".</summary>
+    /// <summary>
+    /// Names from below the scene root down, e.g. "UI_Tip/Offset": the form <see cref="SceneManager.Find"/> and
+    /// <see cref="Scene.Find"/> take. A scene root's path is empty.
+    /// </summary>
     public string Path
     {
         get
         {
+            if (Parent is null) return "";
             var sb = new StringBuilder(Name);
-            for (var p = Parent; p is not null; p = p.Parent) sb.Insert(0, p.Name + "/");
+            for (var p = Parent; p.Parent is not null; p = p.Parent) sb.Insert(0, p.Name + "/");
             return sb.ToString();
         }
     }
@@ -235,14 +239,20 @@ public sealed class SceneObject
     internal List<Component> ComponentList => components;
     internal void SetActiveFlag(bool value) => activeSelf = value;
 
-    /// <summary>A copy of an object that was made from a template: the template's builder runs again.</summary>
+    /// <summary>
+    /// A copy of <paramref name="original"/> and its subtree as they are now, placed under <paramref name="parent"/>
+    /// (the original's parent when null). References into the subtree point into the copy; see
+    /// <see cref="ObjectCopier"/> for what each kind of field gets. The copy takes the original's own active
+    /// flag, and its creation calls run inside this call when it ends up active.
+    /// </summary>
     public static SceneObject Instantiate(SceneObject original, SceneObject? parent = null)
     {
         ArgumentNullException.ThrowIfNull(original);
-        if (original.Template is null)
-            throw new InvalidOperationException($"'{original.Name}' was not made from a template and cannot be copied.");
-        return original.Template.Copy(original, parent ?? original.Parent);
+        if (original.IsDestroyed) throw new InvalidOperationException($"'{original.Name}' is destroyed and cannot be copied.");
+        parent ??= original.Parent;
+        if (parent is { IsDestroyed: true }) throw new InvalidOperationException($"'{original.Name}' cannot be copied under destroyed '{parent.Name}'.");
+        return ObjectCopier.Copy(original, parent);
     }
 
-    public override string ToString() => Path;
+    public override string ToString() => Parent is null ? Name : Path;
 }

@@ -12,4 +12,17 @@ public interface IPreferenceStore : IDisposable
     void SetString(string key, string value);
     void DeleteKey(string key);
     void DeleteAll();
+
+    /// <summary>
+    /// Runs <paramref name="writes"/> as one group: its sets and deletes are saved together or not at all, and
+    /// reads inside it see them. A group inside a group joins the outer one. When <paramref name="writes"/>
+    /// throws, nothing it wrote is kept and the exception goes on.
+    /// </summary>
+    void Group(Action writes);
+
+    /// <summary>Why the last save failed, while changes wait to be saved; null when everything is saved.</summary>
+    string? SaveProblem { get; }
+
+    /// <summary>Tries again to save what a failed save left; true when nothing is left unsaved.</summary>
+    bool RetrySave();
 }

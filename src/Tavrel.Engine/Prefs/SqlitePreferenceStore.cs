@@ -6,8 +6,10 @@ namespace Tavrel.Engine;
 
 /// <summary>
 /// Preferences in one SQLite file. Reads come from a mirror loaded at open; every set or delete is
-/// committed to the file before the call returns. Safe to call from any thread. A write that fails is
-/// reported through onError and thrown, and the mirror keeps the value the file still holds.
+/// committed to the file before the call returns. Safe to call from any thread. A write that cannot be saved
+/// (full disk, a file turned read-only) is reported once through onError and does not throw: the mirror keeps
+/// the value, <see cref="SaveProblem"/> says why, and every unsaved change is written again, in one
+/// transaction, with the next write that works or at <see cref="RetrySave"/>.
 /// </summary>
 public sealed class SqlitePreferenceStore : IPreferenceStore
 {
@@ -24,7 +26,16 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
     readonly SqliteCommand upsert;
     readonly SqliteCommand deleteOne;
     readonly SqliteCommand deleteAll;
+    readonly SqliteCommand begin;
+    readonly SqliteCommand commit;
+    readonly SqliteCommand rollback;
+    readonly Action<string>? onInfo;
     readonly Action<string>? onError;
+    readonly PrefChanges single = new();
+    readonly PrefChanges unsaved = new();
+    readonly HashSet<string> mismatchReported = new(StringComparer.Ordinal);
+    PrefChanges? group;
+    string? saveProblem;
     bool disposed;
 
     /// <summary>Full path of the database file.</summary>
@@ -37,12 +48,13 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
     public string? DamagedCopyPath { get; }
 
     SqlitePreferenceStore(string filePath, SqliteConnection connection, Dictionary<string, PrefValue> mirror,
-        string? damagedCopyPath, Action<string>? onError)
+        string? damagedCopyPath, Action<string>? onInfo, Action<string>? onError)
     {
         FilePath = filePath;
         this.connection = connection;
         this.mirror = mirror;
         DamagedCopyPath = damagedCopyPath;
+        this.onInfo = onInfo;
         this.onError = onError;
 
         upsert = Command($"INSERT INTO {Table}(key, type, value) VALUES ($key, $type, $value) " +
@@ -50,13 +62,16 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
             "$key", "$type", "$value");
         deleteOne = Command($"DELETE FROM {Table} WHERE key = $key", "$key");
         deleteAll = Command($"DELETE FROM {Table}");
+        begin = Command("BEGIN IMMEDIATE");
+        commit = Command("COMMIT");
+        rollback = Command("ROLLBACK");
     }
 
     /// <summary>
     /// Opens the store at <paramref name="path"/>, creating the file and its folder when missing. A file that is
-    /// not a sound preference database is renamed to "&lt;name&gt;.damaged-&lt;yyyyMMdd-HHmmss&gt;", reported
-    /// through <paramref name="onError"/>, and a fresh store is started. Other failures (no permission, a folder
-    /// in the way) throw.
+    /// not a sound preference database of ours (unreadable pages, other tables, a table of another shape) is
+    /// renamed to "&lt;name&gt;.damaged-&lt;yyyyMMdd-HHmmss&gt;", reported through <paramref name="onError"/>,
+    /// and a fresh store is started. Other failures (no permission, a folder in the way) throw.
     /// </summary>
     public static SqlitePreferenceStore Open(string path, Action<string>? onInfo = null, Action<string>? onError = null)
     {
@@ -96,31 +111,31 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         }
 
         onInfo?.Invoke($"Preferences: opened {fullPath} ({mirror.Count} keys).");
-        return new SqlitePreferenceStore(fullPath, connection, mirror, damagedCopy, onError);
+        return new SqlitePreferenceStore(fullPath, connection, mirror, damagedCopy, onInfo, onError);
     }
 
     public bool HasKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        lock (gate) return mirror.ContainsKey(key);
+        lock (gate) return Find(key, out _);
     }
 
     public int GetInt(string key, int defaultValue = 0)
     {
         ArgumentNullException.ThrowIfNull(key);
-        lock (gate) return mirror.TryGetValue(key, out var v) && v.Type == PrefType.Int ? v.Bits : defaultValue;
+        lock (gate) return Read(key, PrefType.Int, out var v) ? v.Bits : defaultValue;
     }
 
     public float GetFloat(string key, float defaultValue = 0f)
     {
         ArgumentNullException.ThrowIfNull(key);
-        lock (gate) return mirror.TryGetValue(key, out var v) && v.Type == PrefType.Float ? v.AsFloat : defaultValue;
+        lock (gate) return Read(key, PrefType.Float, out var v) ? v.AsFloat : defaultValue;
     }
 
     public string GetString(string key, string defaultValue = "")
     {
         ArgumentNullException.ThrowIfNull(key);
-        lock (gate) return mirror.TryGetValue(key, out var v) && v.Type == PrefType.Text ? v.Text! : defaultValue;
+        lock (gate) return Read(key, PrefType.Text, out var v) ? v.Text! : defaultValue;
     }
 
     public void SetInt(string key, int value) => Set(key, PrefValue.OfInt(value));
@@ -133,9 +148,14 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         lock (gate)
         {
             ThrowIfDisposed();
-            deleteOne.Parameters["$key"].Value = key;
-            Write(deleteOne, key);
-            mirror.Remove(key);
+            if (group != null)
+            {
+                group.Delete(key);
+                return;
+            }
+            single.Clear();
+            single.Delete(key);
+            Save(single);
         }
     }
 
@@ -144,8 +164,56 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         lock (gate)
         {
             ThrowIfDisposed();
-            Write(deleteAll, "(all keys)");
-            mirror.Clear();
+            if (group != null)
+            {
+                group.DeleteAll();
+                return;
+            }
+            single.Clear();
+            single.DeleteAll();
+            Save(single);
+        }
+    }
+
+    public void Group(Action writes)
+    {
+        ArgumentNullException.ThrowIfNull(writes);
+        // The gate is held for the whole group, so no other thread's write lands in the middle of it.
+        lock (gate)
+        {
+            ThrowIfDisposed();
+            var outer = group;
+            var before = outer?.Copy();
+            group = outer ?? new PrefChanges();
+            try
+            {
+                writes();
+            }
+            catch
+            {
+                group = before;
+                throw;
+            }
+            if (outer != null) return;
+            var done = group;
+            group = null;
+            Save(done);
+        }
+    }
+
+    public string? SaveProblem
+    {
+        get { lock (gate) return saveProblem; }
+    }
+
+    public bool RetrySave()
+    {
+        lock (gate)
+        {
+            if (disposed || unsaved.IsEmpty) return unsaved.IsEmpty;
+            single.Clear();
+            Save(single);
+            return unsaved.IsEmpty;
         }
     }
 
@@ -154,10 +222,20 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         lock (gate)
         {
             if (disposed) return;
+            if (!unsaved.IsEmpty)
+            {
+                single.Clear();
+                Save(single);
+                if (!unsaved.IsEmpty)
+                    onError?.Invoke($"Preferences: {unsaved.Count} changes could not be saved to {FilePath} and are lost.");
+            }
             disposed = true;
             upsert.Dispose();
             deleteOne.Dispose();
             deleteAll.Dispose();
+            begin.Dispose();
+            commit.Dispose();
+            rollback.Dispose();
             connection.Dispose();
         }
     }
@@ -168,27 +246,128 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         lock (gate)
         {
             ThrowIfDisposed();
-            upsert.Parameters["$key"].Value = key;
-            upsert.Parameters["$type"].Value = (int)value.Type;
-            upsert.Parameters["$value"].Value = value.Type == PrefType.Text ? value.Text! : value.Bits;
-            Write(upsert, key);
-            // The mirror follows the file only once the write is committed, so the two never disagree.
-            mirror[key] = value;
+            if (group != null)
+            {
+                group.Set(key, value);
+                return;
+            }
+            single.Clear();
+            single.Set(key, value);
+            Save(single);
         }
     }
 
-    void Write(SqliteCommand command, string key)
+    /// <summary>
+    /// Writes <paramref name="changes"/>, with whatever earlier saves left, in one transaction; then the mirror
+    /// takes them. When the write fails the mirror takes them all the same, and they wait in the unsaved set.
+    /// </summary>
+    void Save(PrefChanges changes)
+    {
+        PrefChanges toWrite = changes;
+        if (!unsaved.IsEmpty)
+        {
+            unsaved.AddFrom(changes);
+            toWrite = unsaved;
+        }
+        var error = toWrite.IsEmpty ? null : Write(toWrite);
+        changes.ApplyTo(mirror);
+        foreach (var key in changes.Changes.Keys) mismatchReported.Remove(key);
+        if (changes.ClearAll) mismatchReported.Clear();
+
+        if (error == null)
+        {
+            var written = unsaved.Count;
+            unsaved.Clear();
+            if (saveProblem != null)
+            {
+                saveProblem = null;
+                onInfo?.Invoke($"Preferences: saving to {FilePath} works again; {written} waiting changes were saved.");
+            }
+            return;
+        }
+
+        if (!ReferenceEquals(toWrite, unsaved)) unsaved.AddFrom(changes);
+        if (saveProblem == null)
+        {
+            onError?.Invoke($"Preferences: could not save to {FilePath}: {error}. " +
+                            "The values are kept in memory and saved when saving works again.");
+        }
+        saveProblem = error;
+    }
+
+    /// <summary>One transaction; answers null when it is committed, else why not (and the file is as before).</summary>
+    string? Write(PrefChanges changes)
     {
         try
         {
-            command.ExecuteNonQuery();
+            begin.ExecuteNonQuery();
+            if (changes.ClearAll) deleteAll.ExecuteNonQuery();
+            foreach (var (key, value) in changes.Changes)
+            {
+                if (value is { } v)
+                {
+                    upsert.Parameters["$key"].Value = key;
+                    upsert.Parameters["$type"].Value = (int)v.Type;
+                    upsert.Parameters["$value"].Value = v.Type == PrefType.Text ? v.Text! : v.Bits;
+                    upsert.ExecuteNonQuery();
+                }
+                else
+                {
+                    deleteOne.Parameters["$key"].Value = key;
+                    deleteOne.ExecuteNonQuery();
+                }
+            }
+            commit.ExecuteNonQuery();
+            return null;
         }
         catch (SqliteException ex)
         {
-            onError?.Invoke($"Preferences: could not save {key} to {FilePath}: {ex.Message}");
-            throw;
+            // SQLite may have rolled back by itself already (a full disk does that).
+            if (raw.sqlite3_get_autocommit(connection.Handle!) == 0)
+            {
+                try { rollback.ExecuteNonQuery(); }
+                catch (SqliteException) { }
+            }
+            return ex.Message;
         }
     }
+
+    bool Find(string key, out PrefValue value)
+    {
+        if (group != null && group.TryGet(key, out var staged))
+        {
+            value = staged.GetValueOrDefault();
+            return staged.HasValue;
+        }
+        return mirror.TryGetValue(key, out value);
+    }
+
+    /// <summary>The value under <paramref name="key"/> when it has the type asked for; a value of another type is logged once.</summary>
+    bool Read(string key, PrefType type, out PrefValue value)
+    {
+        if (!Find(key, out value)) return false;
+        if (value.Type == type) return true;
+        if (mismatchReported.Add(key))
+        {
+            onError?.Invoke(string.Create(CultureInfo.InvariantCulture,
+                $"Preferences: {key} holds {Describe(value)}, not {Describe(type)}; reading the default in {FilePath}."));
+        }
+        return false;
+    }
+
+    static string Describe(PrefValue value) => value.Type switch
+    {
+        PrefType.Int => string.Create(CultureInfo.InvariantCulture, $"a whole number ({value.Bits})"),
+        PrefType.Float => string.Create(CultureInfo.InvariantCulture, $"a decimal number ({value.AsFloat})"),
+        _ => $"a text (\"{(value.Text!.Length > 40 ? value.Text[..40] + "..." : value.Text)}\")",
+    };
+
+    static string Describe(PrefType type) => type switch
+    {
+        PrefType.Int => "a whole number",
+        PrefType.Float => "a decimal number",
+        _ => "a text",
+    };
 
     void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(disposed, this);
 
@@ -224,21 +403,34 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
             if (check.Count != 1 || check[0] != "ok")
                 return "quick_check: " + string.Join("; ", check.Take(3));
 
-            var columns = new List<(string Name, long Pk)>();
+            // Anything in the file besides our table and its key index means the file is not ours to write into.
+            var foreign = new List<string>();
             using (var command = connection.CreateCommand())
             {
-                command.CommandText = "SELECT name, pk FROM pragma_table_info($table)";
+                command.CommandText = "SELECT type, name FROM sqlite_master WHERE name <> $table AND name <> $index";
+                command.Parameters.AddWithValue("$table", Table);
+                command.Parameters.AddWithValue("$index", "sqlite_autoindex_" + Table + "_1");
+                using var reader = command.ExecuteReader();
+                while (reader.Read()) foreign.Add(reader.GetValue(0) + " " + reader.GetValue(1));
+            }
+            if (foreign.Count > 0)
+                return "it also holds " + string.Join(", ", foreign.Take(3)) + (foreign.Count > 3 ? ", ..." : "");
+
+            var columns = new List<(string Name, string Type, long Pk)>();
+            using (var command = connection.CreateCommand())
+            {
+                command.CommandText = "SELECT name, type, pk FROM pragma_table_info($table)";
                 command.Parameters.AddWithValue("$table", Table);
                 using var reader = command.ExecuteReader();
-                while (reader.Read()) columns.Add((reader.GetString(0), reader.GetInt64(1)));
+                while (reader.Read()) columns.Add((reader.GetString(0), reader.GetString(1), reader.GetInt64(2)));
             }
 
             if (columns.Count > 0)
             {
-                var names = columns.Select(c => c.Name).Order(StringComparer.Ordinal).ToArray();
-                var keyIsPrimary = columns.Any(c => c.Name == "key" && c.Pk == 1) && columns.Count(c => c.Pk > 0) == 1;
-                if (!names.SequenceEqual(["key", "type", "value"]) || !keyIsPrimary)
-                    return $"table {Table} has columns ({string.Join(", ", columns.Select(c => c.Name))})";
+                var shape = columns.Select(c => (c.Name, Type: c.Type.ToUpperInvariant(), c.Pk)).Order().ToArray();
+                (string, string, long)[] ours = [("key", "TEXT", 1), ("type", "INTEGER", 0), ("value", "", 0)];
+                if (!shape.SequenceEqual(ours))
+                    return $"table {Table} has columns ({string.Join(", ", columns.Select(c => (c.Name + " " + c.Type).Trim()))})";
             }
 
             // WAL with synchronous=NORMAL: a commit is in the log file when the statement returns, so a killed

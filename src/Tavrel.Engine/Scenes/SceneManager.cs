@@ -47,12 +47,15 @@ public static class SceneManager
 
     public static IReadOnlyCollection<string> Names => registry.Keys;
 
-    /// <summary>Loads a scene. Inside a frame the change happens at the end of that frame's update; outside, at once.</summary>
+    /// <summary>
+    /// Loads a scene. Inside a frame the change happens at the end of that frame's update; outside, at once.
+    /// Asked for while other loads wait (an asynchronous one still building), it waits its turn behind them.
+    /// </summary>
     public static bool LoadScene(string name)
     {
         var p = Prepare(name, null);
         if (p is null) return false;
-        if (Runtime.InFrame) { pending.Enqueue(p); return true; }
+        if (Runtime.InFrame || pending.Count > 0) { pending.Enqueue(p); return true; }
         // Asked for by a call of another load: it runs once that load is done, or the two would run interleaved.
         if (busy) { chained.Enqueue(p); return true; }
         Load(p);
@@ -69,7 +72,7 @@ public static class SceneManager
         return load;
     }
 
-    /// <summary>An object by its path from the active scene's root, then the kept objects' root.</summary>
+    /// <summary>An object by its <see cref="SceneObject.Path"/>: below the active scene's root, then below the kept objects' root.</summary>
     public static SceneObject? Find(string path) => active.Find(path) ?? persistent.Find(path);
 
     static Pending? Prepare(string name, AsyncLoad? load)

@@ -3,7 +3,8 @@ namespace Tavrel.Engine;
 /// <summary>
 /// A handle on one tween of <see cref="Tweens"/>. A tween made by <c>Tweens.To</c> is playing; call
 /// <see cref="Pause"/> straight after creation to have it created paused (it does not move before the next
-/// <see cref="Tweens.Update"/>). Once killed, every call on the handle does nothing.
+/// <see cref="Tweens.Update"/>). Once killed, every call on the handle does nothing. A tween linked to an
+/// object (<see cref="SetLink(SceneObject?)"/>) is killed, without completing, once that object is destroyed.
 /// </summary>
 public sealed class Tween
 {
@@ -20,6 +21,8 @@ public sealed class Tween
     bool autoKill = true;
     Action? onUpdate;
     Action? onComplete;
+    SceneObject? link;
+    bool alive = true;
 
     // Bumped by Restart and Kill, so a step can tell that a callback took the tween over.
     int run;
@@ -44,10 +47,45 @@ public sealed class Tween
     public float Elapsed { get; private set; }
 
     /// <summary>True from a (re)start on, the delay included; false once completed, paused or killed.</summary>
-    public bool IsPlaying { get; private set; }
+    public bool IsPlaying
+    {
+        get => playing && IsActive;
+        private set => playing = value;
+    }
 
-    /// <summary>False once killed.</summary>
-    public bool IsActive { get; private set; } = true;
+    bool playing;
+
+    /// <summary>False once killed, or once the object it is linked to is destroyed.</summary>
+    public bool IsActive
+    {
+        get
+        {
+            if (alive && link is { IsDestroyed: true }) Kill();
+            return alive;
+        }
+    }
+
+    /// <summary>Runs on unscaled time: it keeps moving while the game's time scale is 0.</summary>
+    public bool Unscaled { get; private set; }
+
+    /// <summary>Kills the tween, without completing it, when <paramref name="target"/> is destroyed; null unlinks.</summary>
+    public Tween SetLink(SceneObject? target)
+    {
+        if (!IsActive) return this;
+        link = target;
+        if (target is { IsDestroyed: true }) Kill();
+        return this;
+    }
+
+    /// <summary>Ends the tween, without completing it, when <paramref name="scene"/> unloads.</summary>
+    public Tween SetLink(Scene? scene) => SetLink(scene?.Root);
+
+    /// <summary>With <paramref name="unscaled"/> the tween moves on unscaled time (pause screens).</summary>
+    public Tween SetUpdate(bool unscaled)
+    {
+        if (IsActive) Unscaled = unscaled;
+        return this;
+    }
 
     public Tween SetEase(Ease value)
     {
@@ -126,7 +164,8 @@ public sealed class Tween
     /// <summary>Kills the tween; with <paramref name="complete"/> it first jumps to the end value and completes.</summary>
     public void Kill(bool complete = false)
     {
-        if (!IsActive) return;
+        if (!alive) return;
+        if (link is { IsDestroyed: true }) complete = false;
         if (complete && !completed)
         {
             int myRun = ++run;
@@ -136,19 +175,20 @@ public sealed class Tween
             IsPlaying = false;
             Set(end);
             if (myRun == run) Tweens.Invoke(onComplete, "OnComplete");
-            if (!IsActive) return;
+            if (!alive) return;
         }
         run++;
-        IsActive = false;
-        IsPlaying = false;
+        alive = false;
+        playing = false;
         onUpdate = null;
         onComplete = null;
         Tweens.Killed();
     }
 
-    internal void Step(float dt)
+    internal void Step(float scaledDelta, float unscaledDelta)
     {
-        if (!IsActive || !IsPlaying || ArmedInUpdate == Tweens.CurrentUpdate) return;
+        if (!IsActive || !playing || ArmedInUpdate == Tweens.CurrentUpdate) return;
+        float dt = Unscaled ? unscaledDelta : scaledDelta;
         everRun = true;
         if (delayElapsed < Delay)
         {

@@ -1,7 +1,7 @@
 namespace Tavrel.Engine;
 
 /// <summary>
-/// The tween manager. The engine calls <see cref="Update"/> once per frame with scaled time; callbacks run
+/// The tween manager. The engine calls <see cref="Update(float)"/> once per frame with scaled time; callbacks run
 /// inside it and may restart, create or kill tweens. A tween created, restarted or resumed during an update
 /// first moves in the next one. Main thread only.
 /// </summary>
@@ -40,7 +40,14 @@ public static class Tweens
         return Add(new Tween(() => getter(), v => setter(ToInt(v)), endValue, duration));
     }
 
-    public static void Update(float dt)
+    /// <summary>
+    /// One update with scaled time. Inside a frame, unscaled tweens take the frame's unscaled delta; outside one
+    /// (a test driving tweens by hand) every tween takes <paramref name="dt"/>.
+    /// </summary>
+    public static void Update(float dt) => Update(dt, Runtime.InFrame ? GameTime.UnscaledDeltaTime : dt >= 0f ? dt : 0f);
+
+    /// <summary>One update: scaled tweens move by <paramref name="dt"/>, unscaled ones by <paramref name="unscaledDt"/>.</summary>
+    public static void Update(float dt, float unscaledDt)
     {
         if (updating)
         {
@@ -52,12 +59,17 @@ public static class Tweens
             LogError($"Tweens.Update: bad delta time {dt}, using 0");
             dt = 0f;
         }
+        if (!(unscaledDt >= 0f))
+        {
+            LogError($"Tweens.Update: bad unscaled delta time {unscaledDt}, using 0");
+            unscaledDt = 0f;
+        }
         updating = true;
         CurrentUpdate++;
         snapshot.AddRange(all);
         try
         {
-            foreach (var tween in snapshot) tween.Step(dt);
+            foreach (var tween in snapshot) tween.Step(dt, unscaledDt);
         }
         finally
         {

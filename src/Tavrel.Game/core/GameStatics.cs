@@ -45,6 +45,7 @@ public static class GameStatics
         Zezoz.Devices.ResetForTests();
         SpriteConvert.Remove();
         global::Game.VibrationController.ResetForTests();
+        NetServicesReset.Reset();
         // Public mutable struct fields: a caller that stepped one would change every later read of it.
         TrueTime.Clocks.zero = default;
         Zezoz.Tools.TikClock.zero = default;

@@ -55,8 +55,9 @@ public abstract class UI_Base<T> : UIOption where T : UI_Base<T>
         Offset?.SetActive(false);
         Mask?.SetActive(false);
 
-        if (SetActiveOnAwake) ActiveUI(null);
+        // A refused screen stays hidden and silent, whatever it was set to do at creation.
         if (duplicate) return;
+        if (SetActiveOnAwake) ActiveUI(null);
         AddActive(TypeName, ActiveUI);
         AddHide(TypeName, HideUI);
     }

@@ -78,9 +78,20 @@ public sealed class Config_DollarRule
 
     public static float ToDollarFloat(ulong cents) => cents / 100f;
 
-    public static int ToDollarInt(float dollars) => (int)(dollars * 100f);
+    /// <summary>Whole cents of <paramref name="dollars"/>, cut (not rounded); beyond the int range it stops at the end.</summary>
+    public static int ToDollarInt(float dollars) => (int)Math.Clamp(Cents(dollars), int.MinValue, int.MaxValue);
 
-    public static ulong ToDollarUlong(float dollars) => (ulong)(dollars * 100f);
+    /// <summary>Whole cents of <paramref name="dollars"/>, cut (not rounded); below 0 it is 0.</summary>
+    public static ulong ToDollarUlong(float dollars) => (ulong)Math.Max(0m, Cents(dollars));
+
+    // The cents come from the amount as it is written with 7 significant digits, the precision a float holds:
+    // 0.53f is 0.529999971 in binary and would otherwise lose its last cent.
+    static decimal Cents(float dollars)
+    {
+        if (float.IsNaN(dollars)) return 0m;
+        if (Math.Abs(dollars) >= 1e20f) return dollars > 0 ? ulong.MaxValue : int.MinValue;
+        return decimal.Truncate((decimal)dollars * 100m);
+    }
 
     internal static void ResetForTests() => instance = null;
 }

@@ -138,8 +138,13 @@ public static class GameData
         }
         set
         {
-            var old = spinTimes.Set(value);
-            if (value < old) GameUseSpinTimes = GameUseSpinTimes + 1;
+            var old = spinTimes.Cached;
+            // A spent spin and its count are saved together.
+            Prefs.Group(() =>
+            {
+                spinTimes.Set(value);
+                if (value < old) GameUseSpinTimes = GameUseSpinTimes + 1;
+            });
             SpinChanged?.Invoke(old, value);
             if (!Config_Define.IsSpinLogic) spinTimes.Set(Config_Define.SpinTimesDefualt);
         }
@@ -157,10 +162,12 @@ public static class GameData
         set
         {
             var old = cash.Cached;
-            cash.Cached = value;
-            // Not cash.Set: the count is to be stored before the balance it counts.
-            if (value > old) GetCahsTimes = GetCahsTimes + 1;
-            Prefs.SetFloat(Key_Cash, value);
+            // A cash credit and the count of credits are saved together.
+            Prefs.Group(() =>
+            {
+                if (value > old) GetCahsTimes = GetCahsTimes + 1;
+                cash.Set(value);
+            });
             CashChanged?.Invoke(old, value);
         }
     }

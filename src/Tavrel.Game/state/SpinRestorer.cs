@@ -40,18 +40,21 @@ public sealed class SpinRestorer
 
         if (GameData.SpinTimes < Max)
         {
-            var last = Prefs.GetInt(Key_Second, -1);
-            var now = TrueTime.Helper.GetNowSecond();
-            Prefs.SetInt(Key_Second, now);
-            if (last != -1)
+            // The spins earned and the time they were earned up to are saved together, so a crash can neither
+            // pay the time away twice nor lose it.
+            Prefs.Group(() =>
             {
+                var last = Prefs.GetInt(Key_Second, -1);
+                var now = TrueTime.Helper.GetNowSecond();
+                Prefs.SetInt(Key_Second, now);
+                if (last == -1) return;
                 // The second count wraps at 32 bits, so only the wrapped difference is meaningful; a clock set
                 // back gives a negative span, which earns nothing rather than taking spins away.
                 var away = unchecked(now - last);
                 if (away < 0) away = 0;
                 var earned = away / Config_Define.SpinRecoveryTime;
                 GameData.SpinTimes = (int)Math.Min(Max, (long)GameData.SpinTimes + earned);
-            }
+            });
         }
 
         if (GameData.SpinTimes < Max) self.RecoverySpin();
@@ -101,12 +104,15 @@ public sealed class SpinRestorer
 
     void CutDownEnd()
     {
-        Prefs.SetInt(Key_Second, TrueTime.Helper.GetNowSecond());
-        if (GameData.SpinTimes < Max)
+        Prefs.Group(() =>
         {
-            Prefs.DeleteKey(Key);
-            GameData.SpinTimes = GameData.SpinTimes + 1;
-        }
+            Prefs.SetInt(Key_Second, TrueTime.Helper.GetNowSecond());
+            if (GameData.SpinTimes < Max)
+            {
+                Prefs.DeleteKey(Key);
+                GameData.SpinTimes = GameData.SpinTimes + 1;
+            }
+        });
         if (GameData.SpinTimes < Max && !Running(frameDown))
         {
             // Kept across scene loads like the countdown: a pause stopped by a scene change would read as

@@ -110,6 +110,7 @@ public class LifecycleTests
     [Fact]
     public void Error_in_update_is_logged_and_the_next_frame_runs()
     {
+        LogGuard.Expect("InvalidOperationException: boom");
         var host = new HeadlessHost();
         var bad = AddProbe(new SceneObject("bad"), "bad");
         bad.ThrowInUpdate = true;

@@ -41,6 +41,7 @@ public class ReentrancyTests
     [Fact]
     public void Scenes_that_load_each_other_on_creation_do_not_overflow_the_stack()
     {
+        LogGuard.Expect("loads asked for one after another");
         var host = new HeadlessHost();
         LoadsOnAwake("A", "B");
         LoadsOnAwake("B", "A");
@@ -58,6 +59,7 @@ public class ReentrancyTests
     [Fact]
     public void A_scene_definition_that_throws_is_logged_and_refused()
     {
+        LogGuard.Expect("defining scene 'Bad'");
         SceneManager.Register("Bad", _ => throw new InvalidOperationException("no such art"));
         using var log = new LogCapture();
         Assert.False(SceneManager.LoadScene("Bad"));
@@ -113,6 +115,7 @@ public class ReentrancyTests
     [Fact]
     public void Moving_under_a_destroyed_parent_is_refused_with_a_log_line()
     {
+        LogGuard.Expect("cannot move under destroyed");
         var gone = new SceneObject("gone");
         SceneObject.Destroy(gone);
         var o = new SceneObject("o");

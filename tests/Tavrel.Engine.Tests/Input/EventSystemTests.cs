@@ -218,6 +218,7 @@ public class EventSystemTests
     [Fact]
     public void A_failing_handler_is_logged_and_input_goes_on()
     {
+        LogGuard.Expect("InvalidOperationException: boom");
         var rec = Recorder(Ui.Box("Bad"));
         rec.ThrowOnDown = true;
         using var log = new LogCapture();

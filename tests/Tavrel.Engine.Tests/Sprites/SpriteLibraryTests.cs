@@ -62,6 +62,7 @@ public class SpriteLibraryTests
     [Fact]
     public void Registered_painters_replace_earlier_ones_and_a_failing_painter_is_logged_not_thrown()
     {
+        LogGuard.Expect("painting sprite 'test_broken'");
         SpriteLibrary.Register("test_dot", 4, 4, c => c.Clear(Color.Red));
         Assert.Equal(255, SpriteLibrary.Get("test_dot").GetPixels()[0]);
         SpriteLibrary.Register("test_dot", 4, 4, c => c.Clear(Color.Blue), new SpriteLabel("D", Color.White, 3));
@@ -101,6 +102,7 @@ public class SpriteLibraryTests
     [MemberData(nameof(Refused))]
     public void Bytes_that_are_not_a_whole_png_or_jpeg_give_null_and_an_error(string what, byte[] bytes)
     {
+        LogGuard.Expect("image bytes not decoded");
         using var cap = new LogCapture();
         Assert.Null(SpriteLibrary.FromImageBytes(bytes));
         Assert.True(cap.Errors.Any(), $"no error line for {what}");
@@ -109,6 +111,7 @@ public class SpriteLibraryTests
     [Fact]
     public void Size_limits_are_checked_before_decoding()
     {
+        LogGuard.Expect("image bytes not decoded");
         var png = Png(4, 4, new byte[64]);
         using var cap = new LogCapture();
         Assert.Null(SpriteLibrary.FromImageBytes(png, maxBytes: png.Length - 1));
@@ -137,6 +140,7 @@ public class SpriteLibraryTests
     [Fact]
     public async Task Every_cut_of_a_jpeg_or_png_returns_without_hanging()
     {
+        LogGuard.Expect("image bytes not decoded");
         var png = Png(8, 8, Enumerable.Range(0, 256).Select(i => (byte)(i * 7)).ToArray());
         var work = Task.Run(() =>
         {

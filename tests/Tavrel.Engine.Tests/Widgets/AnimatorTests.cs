@@ -47,6 +47,7 @@ public class AnimatorTests
     [Fact]
     public void Unknown_triggers_and_states_give_an_error_line_and_change_nothing()
     {
+        LogGuard.Expect("no trigger named 'Spin'", "no state named 'Missing'");
         using var log = new LogCapture();
         animator.SetTrigger("Spin");
         animator.Play("Missing");
@@ -70,6 +71,7 @@ public class AnimatorTests
     [Fact]
     public void A_failing_clip_is_logged_and_the_frame_goes_on()
     {
+        LogGuard.Expect("clip broke");
         animator.AddState("Bad", 1, (_, _) => throw new InvalidOperationException("clip broke"));
         using var log = new LogCapture();
         animator.Play("Bad");

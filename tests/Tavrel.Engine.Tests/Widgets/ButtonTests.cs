@@ -38,6 +38,7 @@ public class ButtonTests
     [Fact]
     public void A_failing_listener_is_logged_and_the_others_still_run()
     {
+        LogGuard.Expect("bad listener");
         var e = new ClickEvent();
         var c = new Counter();
         e.AddListener(() => throw new InvalidOperationException("bad listener"));

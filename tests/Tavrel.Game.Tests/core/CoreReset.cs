@@ -10,6 +10,7 @@ public abstract class CoreReset : IDisposable
 
     protected CoreReset()
     {
+        LogGuard.Begin();
         GameStatics.ResetForTests();
         EngineLog.ConsoleEnabled = false;
         Log = new LogCapture();

@@ -190,6 +190,7 @@ public class CutDownTests : CoreReset
     [Fact]
     public void Errors_of_actions_are_logged_and_the_wait_goes_on()
     {
+        LogGuard.Expect("CutDown step: InvalidOperationException", "CutDown action: InvalidOperationException");
         var steps = new List<int>();
         bool ended = false;
         CutDown.Time(() => { ended = true; throw new InvalidOperationException("end"); }, 0.2f)

@@ -34,6 +34,7 @@ public class DeviceTests : CoreReset
     [InlineData("XQ")]
     public void An_unparsable_country_is_TW_with_an_error_line(string text)
     {
+        LogGuard.Expect("CountryCode Parse Error");
         SystemCountry.Override = text;
         Assert.Equal(Country.TW, SystemCountry.GetCountryCode());
         Assert.Equal(new[] { "CountryCode Parse Error" }, Log.Errors);

@@ -41,6 +41,7 @@ public class PoolTests : CoreReset
     [Fact]
     public void Binding_fills_members_by_key_and_skips_nested_templates()
     {
+        LogGuard.Expect("中不存在");
         var pool = new VesselPool<GlyphItem>(template, false);
         var item = pool.ClassGetItem();
         Assert.Same(item.Owner!.FindChild("Icon")!.GetComponent<Image>(), item.IconPart);
@@ -59,6 +60,7 @@ public class PoolTests : CoreReset
     [Fact]
     public void A_missing_member_and_a_key_used_twice_are_error_lines_and_binding_goes_on()
     {
+        LogGuard.Expect("is used twice in Odd(Clone)", "Ghost 字段");
         var odd = Template.Create("Odd", SceneManager.ActiveScene.Root, false, root =>
         {
             VesselRefresh.Mark(new SceneObject("Ghost", root));
@@ -95,6 +97,7 @@ public class PoolTests : CoreReset
     [Fact]
     public void Retrieving_keeps_the_indexes_until_they_are_renumbered()
     {
+        LogGuard.Expect("nothing retrieved");
         var pool = new VesselPool<GlyphItem>(template, true);
         var items = Enumerable.Range(0, 3).Select(_ => pool.ClassGetItem()).ToArray();
         pool.RetrieveAt(0);

@@ -26,6 +26,7 @@ public class SceneTests : CoreReset
     [InlineData("2")]
     public void A_scene_named_by_no_game_name_is_None_with_one_error_line(string scene)
     {
+        LogGuard.Expect("is no GameName");
         Enter(scene);
         Assert.Equal(GameName.None, GameScene.GameName);
         Assert.Empty(Log.Errors);
@@ -36,6 +37,7 @@ public class SceneTests : CoreReset
     [Fact]
     public void The_last_scene_is_stored_and_survives_a_restart()
     {
+        LogGuard.Expect("is no SceneID");
         var store = new MemoryPreferenceStore();
         Prefs.Use(store);
         Enter("Slot1");
@@ -56,6 +58,7 @@ public class SceneTests : CoreReset
     [Fact]
     public void A_load_raises_the_change_event_first_with_the_left_game_name()
     {
+        LogGuard.Expect("no scene named 'Nowhere'");
         Enter("Boot");
         SceneManager.Register("Lobby", b => b.Step(_ => { }));
         var seen = new List<string>();

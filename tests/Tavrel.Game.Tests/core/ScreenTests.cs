@@ -72,6 +72,7 @@ public class ScreenTests : CoreReset
     [Fact]
     public void A_second_live_screen_of_a_type_is_refused_and_the_first_keeps_the_entry()
     {
+        LogGuard.Expect("a live screen of this class exists already");
         Enter("Lobby", s =>
         {
             UI_Probe.Template().Build(s.Root);
@@ -92,6 +93,25 @@ public class ScreenTests : CoreReset
         SceneObject.Destroy(first.Owner);
         Assert.False(UIOption.IsRegistered("UI_Probe"));
         Assert.Null(UI_Probe.instance);
+    }
+
+    [Fact]
+    public void A_refused_second_screen_set_to_show_at_creation_stays_hidden_and_announces_nothing()
+    {
+        LogGuard.Expect("a live screen of this class exists already");
+        UI_Base<UI_Probe>.AddOnHasUIActive(OnActive);
+        Enter("Lobby", s =>
+        {
+            UI_Probe.Template().Build(s.Root);
+            UI_Probe.Template(activeOnAwake: true).Build(s.Root);
+        });
+        var second = SceneManager.ActiveScene.Root.GetChild(1).GetComponent<UI_Probe>()!;
+        Assert.NotSame(second, UI_Probe.instance);
+        Assert.False(second.UIState);
+        Assert.False(second.Mask!.ActiveSelf);
+        Assert.Empty(second.Hooks);
+        Assert.Empty(events);
+        Assert.False(UI_Probe.instance!.UIState);
     }
 
     [Fact]
@@ -133,6 +153,7 @@ public class ScreenTests : CoreReset
     [Fact]
     public void A_seat_without_a_template_logs_and_makes_nothing()
     {
+        LogGuard.Expect("no screen template set");
         Enter("Lobby", s => new SceneObject("Seat", s.Root).AddComponent<UISeat>());
         Assert.Single(Log.Errors);
         Assert.Equal(0, UISeat.Loaders);

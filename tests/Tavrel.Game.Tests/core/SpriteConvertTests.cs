@@ -83,6 +83,7 @@ public class SpriteConvertTests : CoreReset
     [MemberData(nameof(Refused))]
     public void Bytes_that_give_no_picture_store_nothing(string _, byte[] bytes)
     {
+        LogGuard.Expect("image bytes not decoded");
         Assert.Null(SpriteConvert.ByteToSprite(bytes, "bad", true));
         Assert.Null(SpriteConvert.GetSprite("bad"));
         Assert.NotEmpty(Log.Errors);

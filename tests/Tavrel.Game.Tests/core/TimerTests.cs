@@ -26,6 +26,7 @@ public class TimerTests : CoreReset
     [Fact]
     public void A_step_timer_reports_each_integer_once_and_a_step_error_is_logged()
     {
+        LogGuard.Expect("Timer step: InvalidOperationException");
         var steps = new List<int>();
         int done = 0;
         Timer.Step(0.1f, 5, k =>

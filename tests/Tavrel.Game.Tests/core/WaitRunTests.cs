@@ -43,6 +43,7 @@ public class WaitRunTests : CoreReset
     [Fact]
     public void Requests_made_by_an_action_join_the_next_pass_and_errors_retire_the_request()
     {
+        LogGuard.Expect("WaitRun action: InvalidOperationException");
         var order = new List<string>();
         WaitRun.Init();
         Host.RunFrames(1);

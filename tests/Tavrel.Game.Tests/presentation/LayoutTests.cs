@@ -73,6 +73,7 @@ public class LayoutTests
     [Fact]
     public void A_zero_divisor_keeps_the_old_size_with_one_log_line()
     {
+        LogGuard.Expect("comes from a zero divisor");
         GameStatics.ResetForTests();
         var img = new SceneObject("Img").AddComponent<Image>();
         img.Sprite = SpriteOf(10, 10);
@@ -161,9 +162,12 @@ public class LayoutTests
     [Theory]
     [InlineData("{0} + {1}", new[] { "a", "b" }, "a + b")]
     [InlineData("{0}", new[] { "a", "b" }, "a")]
-    [InlineData("{2}", new[] { "a" }, "kept")]
+    [InlineData("{2}", new[] { "a" }, "{2}")]
+    [InlineData("{0} of {1}", new[] { "3" }, "3 of {1}")]
+    [InlineData("{0} {", new[] { "a" }, "a {")]
     public void TextSet_formats_its_pattern(string pattern, string[] args, string shown)
     {
+        LogGuard.Expect("does not fit");
         GameStatics.ResetForTests();
         var label = new SceneObject("Text").AddComponent<Label>();
         label.Text = "kept";

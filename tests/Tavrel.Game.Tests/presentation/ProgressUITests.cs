@@ -59,16 +59,42 @@ public class ProgressUITests
     [Fact]
     public void The_format_pattern_shapes_the_percentage()
     {
+        LogGuard.Expect("is not a number format");
         var bar = MakeBar();
         bar.ProTextFormat = "F1";
         bar.Value = 0.256f;
         Assert.Equal("25.6%", bar.ProText!.Text);
 
         bar.ProTextFormat = "D2"; // integer-only format
+        LogGuard.Expect("is not a number format");
         using var log = new LogCapture();
         bar.Value = 0.5f;
         Assert.Equal("50%", bar.ProText.Text);
         Assert.NotEmpty(log.Errors);
+    }
+
+    [Theory]
+    [InlineData("de-DE", "F1", 0.256f, "25,6%")]
+    [InlineData("en-GB", "F1", 0.256f, "25.6%")]
+    [InlineData("de-DE", "", 0.125f, "12,5%")]
+    [InlineData("de-DE", "D2", 0.125f, "12,5%")]
+    public void The_percentage_uses_the_devices_number_format(string culture, string format, float value, string shown)
+    {
+        var saved = System.Globalization.CultureInfo.CurrentCulture;
+        System.Globalization.CultureInfo.CurrentCulture = new System.Globalization.CultureInfo(culture);
+        try
+        {
+            LogGuard.Expect("is not a number format");
+            using var log = new LogCapture();
+            var bar = MakeBar();
+            bar.ProTextFormat = format;
+            bar.Value = value;
+            Assert.Equal(shown, bar.ProText!.Text);
+        }
+        finally
+        {
+            System.Globalization.CultureInfo.CurrentCulture = saved;
+        }
     }
 
     [Fact]

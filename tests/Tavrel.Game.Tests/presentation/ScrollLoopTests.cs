@@ -160,6 +160,7 @@ public class ScrollLoopTests
     [Fact]
     public void Adapter_errors_are_logged_with_the_adapter_and_field_name()
     {
+        LogGuard.Expect("Error : strip1");
         GameStatics.ResetForTests();
         using var log = new LogCapture();
         var setter = new ISeatSetterIL("strip1") { ILGetGameObject = () => throw new InvalidOperationException("boom") };

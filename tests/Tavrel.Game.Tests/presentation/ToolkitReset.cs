@@ -9,6 +9,7 @@ public abstract class ToolkitReset : IDisposable
 
     protected ToolkitReset(string scene = "Lobby")
     {
+        LogGuard.Begin();
         GameStatics.ResetForTests();
         EngineLog.ConsoleEnabled = false;
         Log = new LogCapture();

@@ -54,14 +54,51 @@ public sealed class DollarRuleTests : StateFixture
         Assert.Equal(3f, Config_DollarRule.RequestDollar());
     }
 
-    [Fact]
-    public void CentConversionsTruncate()
+    [Theory]
+    [InlineData(1.239f, 123, 123UL)]
+    [InlineData(0.53f, 53, 53UL)]
+    [InlineData(59.99f, 5999, 5999UL)]
+    [InlineData(0.999999f, 99, 99UL)]
+    [InlineData(-1.239f, -123, 0UL)]
+    [InlineData(0f, 0, 0UL)]
+    [InlineData(float.NaN, 0, 0UL)]
+    [InlineData(3e9f, int.MaxValue, 300_000_000_000UL)]
+    [InlineData(float.PositiveInfinity, int.MaxValue, ulong.MaxValue)]
+    [InlineData(float.NegativeInfinity, int.MinValue, 0UL)]
+    public void CentsAreCutFromTheAmountAsWritten(float dollars, int cents, ulong unsignedCents)
     {
-        Assert.Equal(123, Config_DollarRule.ToDollarInt(1.239f));
-        Assert.Equal(123UL, Config_DollarRule.ToDollarUlong(1.239f));
+        Assert.Equal(cents, Config_DollarRule.ToDollarInt(dollars));
+        Assert.Equal(unsignedCents, Config_DollarRule.ToDollarUlong(dollars));
+    }
+
+    [Fact]
+    public void EveryAmountFromOneCentToAHundredDollarsKeepsItsCents()
+    {
+        var lost = new List<string>();
+        for (var cents = 1; cents <= 10_000; cents++)
+        {
+            var dollars = float.Parse((cents / 100m).ToString(System.Globalization.CultureInfo.InvariantCulture), System.Globalization.CultureInfo.InvariantCulture);
+            if (Config_DollarRule.ToDollarInt(dollars) != cents || Config_DollarRule.ToDollarUlong(dollars) != (ulong)cents)
+                lost.Add(dollars.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+        Assert.Empty(lost);
+    }
+
+    [Fact]
+    public void DollarsBackFromCents()
+    {
         Assert.Equal(1.23f, Config_DollarRule.ToDollarFloat(123));
         Assert.Equal(1.23f, Config_DollarRule.ToDollarFloat(123UL));
-        Assert.Equal(0, Config_DollarRule.ToDollarInt(float.NaN));
+    }
+
+    [Fact]
+    public void ARandomRewardIsCutToWholeCentsNotRounded()
+    {
+        UserRegisterVersion.RegisterVersion = "1.2.7";
+        GameData.Cash = 100f;
+        // 1 + 2 * 0.499 = 1.998: cut to 1.99, where rounding would give 2.
+        Rand.Use(new EndsRandom(8_372_000));
+        Assert.Equal(1.99f, Config_DollarRule.RequestDollar());
     }
 
     sealed class EndsRandom(int value) : Random

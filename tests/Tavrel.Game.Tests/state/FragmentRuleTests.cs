@@ -25,6 +25,7 @@ public sealed class FragmentRuleTests : StateFixture
     [InlineData(60, 60)]
     public void StoredCountersBelowOneCountFromOne(int stored, int reads)
     {
+        LogGuard.Expect("; counting from 1");
         Prefs.SetInt("Key_RequestFragmentTimes", stored);
         Prefs.SetInt("Key_RequestExchangeTimes", stored);
         Assert.Equal(reads, Config_FragmentRule.RequestTimes);

@@ -71,6 +71,7 @@ public sealed class GameDataTests : StateFixture
     [InlineData(" 7")]
     public void UnparsableCoinTextReadsZeroAndACreditRepairsIt(string stored)
     {
+        LogGuard.Expect("Stored coin balance is not a number");
         Prefs.SetString("Key_Coins", stored);
         using var log = new LogCapture();
 
@@ -210,6 +211,7 @@ public sealed class GameDataTests : StateFixture
     [InlineData("garbage")]
     public void DailyTextThatIsNotTodaysCountReadsZeroAndIsDeleted(string pattern)
     {
+        LogGuard.Expect("has a count that is not a number; reading 0");
         var text = string.Format(CultureInfo.InvariantCulture, pattern, Today, Today - 1);
         Prefs.SetString("Key_TodayViewRewardAdTimes", text);
         Prefs.SetString("Key_TodayFreeSpinReviceTimes", text);

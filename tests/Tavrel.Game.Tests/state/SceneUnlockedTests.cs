@@ -14,6 +14,7 @@ public sealed class SceneUnlockedTests : StateFixture
     [InlineData("nonsense", GameName.Slot1)]
     public void AFreshInstallHasExactlyTheCountrysDefaultGameOpen(string country, GameName expected)
     {
+        LogGuard.Expect("CountryCode Parse Error");
         SystemCountry.Override = country;
         Assert.Equal(expected, Config_SceneUnlocked.DefualtGame());
         GameName[] games = [GameName.Book, GameName.Morvanta, GameName.Slot1];

@@ -46,6 +46,25 @@ public sealed class SpinRestorerTests : StateFixture
     }
 
     [Fact]
+    public void EachRefillIsSavedTogetherWithTheTimeItWasEarnedUpTo()
+    {
+        var store = new GroupRecordingStore();
+        Prefs.Use(store);
+        Prefs.SetInt(GameData.Key_SpinTimes, 5);
+        Prefs.SetInt(SpinRestorer.Key_Second, NowSecond - 130);
+
+        SpinRestorer.Init();
+        Assert.Equal(7, GameData.SpinTimes);
+        Assert.Contains(SpinRestorer.Key_Second, store.LastSaveOf(GameData.Key_SpinTimes));
+
+        RunSeconds(60.5f);
+        Assert.Equal(8, GameData.SpinTimes);
+        var refill = store.LastSaveOf(GameData.Key_SpinTimes);
+        Assert.Contains(SpinRestorer.Key_Second, refill);
+        Assert.Contains(SpinRestorer.Key, refill);
+    }
+
+    [Fact]
     public void TheSpanAwayIsCountedAcrossTheWrapOfTheSecondCount()
     {
         // Move the clock to just after the 32-bit second count wraps to its lowest value.
@@ -103,6 +122,26 @@ public sealed class SpinRestorerTests : StateFixture
         RunSeconds(120f);
         Assert.Equal(10, GameData.SpinTimes);
         Assert.Empty(left);
+    }
+
+    [Fact]
+    public void ASceneChangeRightAfterARefillDoesNotStopTheNextOne()
+    {
+        Prefs.SetInt(GameData.Key_SpinTimes, 7);
+        SpinRestorer.Init();
+        for (var frames = 0; GameData.SpinTimes < 8; frames++)
+        {
+            Assert.True(frames < 700, "no refill within 70 s");
+            Runtime.Frame(0.1f);
+            Runtime.EndFrame();
+        }
+
+        // The pause of one frame before the next countdown is still pending here.
+        CutDown.ChangeSceneBefor("Lobby", "Slot1");
+        RunSeconds(61f);
+        Assert.Equal(9, GameData.SpinTimes);
+        RunSeconds(60f);
+        Assert.Equal(10, GameData.SpinTimes);
     }
 
     [Fact]

@@ -15,6 +15,7 @@ public abstract class StateFixture : IDisposable
 
     protected StateFixture()
     {
+        LogGuard.Begin();
         GameStatics.ResetForTests();
         Clock.Source = clock;
         SystemCountry.Override = "GB";
@@ -25,7 +26,7 @@ public abstract class StateFixture : IDisposable
 
     public virtual void Dispose()
     {
-        GameStatics.ResetForTests();
+        Tavrel.Tests.CleanLogAttribute.Guarded(GameStatics.ResetForTests);
         GC.SuppressFinalize(this);
     }
 }

@@ -121,6 +121,7 @@ public sealed class SuperJackpotTests : StateFixture
     [Fact]
     public void AKindThatNamesNoMemberIsIgnored()
     {
+        LogGuard.Expect("not a prize kind; ignored");
         ActivityData.SetFragmentsCount((FragmentsType)99, 3);
         Assert.Equal(0, ActivityData.GetFragmentsCount((FragmentsType)99));
     }

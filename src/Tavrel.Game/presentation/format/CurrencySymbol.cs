@@ -31,6 +31,9 @@ public static class CurrencySymbol
 
     public static float ExchangeRate => exchangeRate;
 
+    /// <summary>True when the country's amounts show in a currency of their own rather than in dollars.</summary>
+    public static bool HasCurrency(Country country) => table.ContainsKey(country);
+
     public static void SetCurrencySymbol(Country countryEnum)
     {
         symbol = "$";

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Tavrel.Engine;
+using Tavrel.Game.presentation;
 
 /// <summary>A text shown through a format pattern.</summary>
 public class TextSet : Component
@@ -15,16 +16,7 @@ public class TextSet : Component
         set { if (Text is { } t) t.Text = value; }
     }
 
-    /// <summary>Shows <see cref="Content"/> with the texts in its placeholders ({0} is the first).</summary>
-    public void SetContent(params string[] param)
-    {
-        try
-        {
-            text = string.Format(CultureInfo.InvariantCulture, Content ?? "{0}", param ?? Array.Empty<string>());
-        }
-        catch (FormatException ex)
-        {
-            EngineLog.Error($"TextSet on {Owner.Path}: pattern \"{Content}\" does not fit {param?.Length ?? 0} texts ({ex.Message}); text kept");
-        }
-    }
+    /// <summary>Shows <see cref="Content"/> with the texts in its placeholders ({0} is the first); a placeholder without a text stays as written.</summary>
+    public void SetContent(params string[] param) =>
+        text = SafeFormat.Format(CultureInfo.InvariantCulture, Content ?? "{0}", param ?? Array.Empty<string>());
 }

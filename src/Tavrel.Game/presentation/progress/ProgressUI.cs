@@ -52,7 +52,7 @@ public class ProgressUI : Component
             {
                 float width = bar.Width;
                 bar.SizeDelta = new Vector2(width + (target - width) * t, height);
-            }, 1f, time).SetEase(Ease.OutQuart);
+            }, 1f, time).SetEase(Ease.OutQuart).SetLink(Owner);
         }
         valueChanged.Invoke(progress);
     }
@@ -90,12 +90,13 @@ public class ProgressUI : Component
         float percent = p * 100f;
         try
         {
-            return string.Format(CultureInfo.InvariantCulture, "{0}%", percent.ToString(ProTextFormat, CultureInfo.InvariantCulture));
+            // The device's number format, as the amounts shown beside the bar use.
+            return percent.ToString(ProTextFormat, CultureInfo.CurrentCulture) + "%";
         }
         catch (FormatException)
         {
             EngineLog.Error($"ProgressUI on {Owner.Path}: \"{ProTextFormat}\" is not a number format; showing the general form");
-            return percent.ToString(CultureInfo.InvariantCulture) + "%";
+            return percent.ToString(CultureInfo.CurrentCulture) + "%";
         }
     }
 

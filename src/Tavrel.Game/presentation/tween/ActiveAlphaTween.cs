@@ -26,7 +26,8 @@ public class ActiveAlphaTween : Component
         tweener = Tweens.To(() => from, SetAlpha, EndAlpha, Duration)
             .SetDelay(DelayTime)
             .SetEase(ease)
-            .SetAutoKill(false);
+            .SetAutoKill(false)
+            .SetLink(Owner);
         tweener.Pause();
     }
 

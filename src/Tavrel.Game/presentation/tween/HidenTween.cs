@@ -24,7 +24,8 @@ public class HidenTween : Component
             .SetDelay(DelayTime)
             .SetEase(ease)
             .SetAutoKill(false)
-            .OnComplete(Compolete);
+            .OnComplete(Compolete)
+            .SetLink(Owner);
         tweener.Pause();
     }
 

@@ -199,7 +199,8 @@ public class TweenAni : Component
             .SetEase(front ? frontEase : backEase)
             .SetAutoKill(false)
             .OnComplete(front ? FrontCompolete : BackCompolete)
-            .SetDelay(front ? frontDelay : backDelay);
+            .SetDelay(front ? frontDelay : backDelay)
+            .SetLink(Owner);
         t.Pause();
         return t;
     }

@@ -10,18 +10,26 @@ public class CountryArtTests : ToolkitReset
 
     [Theory]
     [InlineData("US", 0)]
-    [InlineData("CN", 1)]
+    [InlineData("TH", 2)]
     [InlineData("IN", 5)]
     [InlineData("FR", 0)]
-    public void SpriteWithCountry_shows_the_country_picture_or_the_US_one(string country, int index)
+    // Listed, but its amounts show in dollars: the dollar picture, not a coin of a currency it does not show.
+    [InlineData("CN", 0)]
+    public void The_country_pictures_show_the_country_one_or_the_dollar_one(string country, int index)
     {
         SystemCountry.Override = country;
         var obj = new SceneObject("Art");
         obj.SetActive(false);
         var img = obj.AddComponent<Image>();
         obj.AddComponent<SpriteWithCountry>().CountresTex = Six;
+        var other = new SceneObject("Art2");
+        other.SetActive(false);
+        var img2 = other.AddComponent<Image>();
+        other.AddComponent<AssetsPathWithCountry>().Sprites = Six;
         obj.SetActive(true);
+        other.SetActive(true);
         Assert.Same(Six[index], img.Sprite);
+        Assert.Same(Six[index], img2.Sprite);
     }
 
     [Theory]

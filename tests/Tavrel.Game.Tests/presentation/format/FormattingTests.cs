@@ -114,6 +114,7 @@ public class FormattingTests : ToolkitReset
     [InlineData(float.NaN, "0")]
     public void Default_float_text_has_no_exponent(float value, string expected)
     {
+        LogGuard.Expect("is no amount, shown as 0");
         Assert.Equal(expected, FloatText.Format(value, CultureInfo.InvariantCulture));
     }
 
@@ -166,6 +167,7 @@ public class FormattingTests : ToolkitReset
     [Fact]
     public void TikClock_totals_beyond_the_integer_range_are_clamped()
     {
+        LogGuard.Expect("is out of range, clamped");
         var c = new TikClock(int.MaxValue);
         c.AddDay(10);
         Assert.Equal(int.MaxValue, c.ToSecond);

@@ -44,6 +44,7 @@ public class EditorAttributeTests : ToolkitReset
     [Fact]
     public void Toggle_and_text_conditions_compare_exactly_and_the_wrong_kind_fails_with_a_log_line()
     {
+        LogGuard.Expect("Type Error");
         var toggle = ViewMsg.ToggleNew(true);
         Assert.True(toggle.CanShow(true));
         Assert.False(toggle.CanShow(false));

@@ -15,6 +15,7 @@ public class MaterialsTests : ToolkitReset
     [Fact]
     public void Before_any_instance_the_grey_material_is_none_and_logged()
     {
+        LogGuard.Expect("no instance holds the grey material yet");
         Assert.Null(Materials.Gray_Color_UGUI);
         Assert.Single(Log.Errors);
     }
@@ -22,6 +23,7 @@ public class MaterialsTests : ToolkitReset
     [Fact]
     public void The_newest_instance_serves_the_material_and_survives_scene_loads()
     {
+        LogGuard.Expect("no instance holds the grey material yet");
         var first = Make("Materials");
         var second = Make("Materials2");
         var grey = new UIMaterial("grey", true);

@@ -173,6 +173,7 @@ public class LocalizationTests : ToolkitReset
     [InlineData("12", SystemLanguage.English)]
     public void The_language_setting_takes_names_or_tags(string setting, SystemLanguage expected)
     {
+        LogGuard.Expect("is no language; using English");
         PlatformLanguage.Override = setting;
         Assert.Equal(expected, PlatformLanguage.Language(SystemLanguage.English, true));
         Assert.Equal((int)expected, Prefs.GetInt(PlatformLanguage.Key, -5));

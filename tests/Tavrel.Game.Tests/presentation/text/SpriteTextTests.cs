@@ -38,6 +38,7 @@ public class SpriteTextTests : ToolkitReset
     [Fact]
     public void A_tag_naming_a_font_that_is_not_configured_logs_and_draws_nothing_for_it()
     {
+        LogGuard.Expect("mOtherFont中未找到");
         var t = Text(Font("main", "12"), Font("other", "12"));
         t.text = "1[/f=2]2";
         Assert.Equal("main_1", Drawn(t));
@@ -55,6 +56,7 @@ public class SpriteTextTests : ToolkitReset
     [Fact]
     public void MaxLength_counts_only_the_glyphs_drawn()
     {
+        LogGuard.Expect("\"x\"", "x未找到");
         var t = Text(Font("main", "12356"));
         t.MaxLength = 3;
         t.text = "1x2x3456";
@@ -121,6 +123,7 @@ public class SpriteTextTests : ToolkitReset
     [Fact]
     public void A_font_template_has_one_kept_copy_for_the_whole_run()
     {
+        LogGuard.Expect("\"9\"");
         var template = Font("main", "1");
         var a = SpriteFont.GetInstance(template);
         var b = SpriteFont.GetInstance(template);

@@ -222,6 +222,7 @@ public class TweenAniTests : ToolkitReset
     [Fact]
     public void A_failing_tweener_is_logged_and_the_ones_after_it_miss_that_step()
     {
+        LogGuard.Expect("boom");
         var obj = new SceneObject("Player");
         obj.SetActive(false);
         var first = obj.AddComponent<Recorder>();
@@ -264,5 +265,17 @@ public class TweenAniTests : ToolkitReset
         int before = rec.Steps.Count;
         Frames(20);
         Assert.Equal(before, rec.Steps.Count);
+    }
+
+    [Fact]
+    public void A_destroyed_players_runs_are_dead_even_when_first_asked_for_afterwards()
+    {
+        var (player, _) = Make(TweenAni.RunType.Loop);
+        int before = Tweens.ActiveCount;
+        SceneObject.Destroy(player.Owner);
+        Assert.False(player.FrontTweener.IsActive);
+        Assert.False(player.BackTweener.IsActive);
+        Frames(1);
+        Assert.Equal(before, Tweens.ActiveCount);
     }
 }

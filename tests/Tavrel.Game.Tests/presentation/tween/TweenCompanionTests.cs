@@ -134,6 +134,7 @@ public class TweenCompanionTests : ToolkitReset
     [Fact]
     public void TweenPlayDelay_takes_over_a_player_that_already_plays_and_logs_a_missing_one()
     {
+        LogGuard.Expect("tweenAni is null");
         var obj = new SceneObject("Taken");
         obj.SetActive(false);
         var p = obj.AddComponent<TweenAni>();

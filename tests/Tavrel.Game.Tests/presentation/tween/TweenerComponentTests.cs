@@ -48,6 +48,7 @@ public class TweenerComponentTests : ToolkitReset
     [Fact]
     public void AlphaTweener_without_a_target_logs_once_and_changes_nothing()
     {
+        LogGuard.Expect("AlphaTweener 没有设置目标");
         var t = Add<AlphaTweener>();
         t.FrontSet(0.5f, false);
         Assert.Single(Log.Errors, e => e.Contains("AlphaTweener 没有设置目标 ： AlphaTweener"));
@@ -175,6 +176,7 @@ public class TweenerComponentTests : ToolkitReset
     [Fact]
     public void ScaleTweener_sets_its_targets_before_a_failing_listener_and_swallows_the_error()
     {
+        LogGuard.Expect("InvalidOperationException: listener");
         var extra = new SceneObject("Extra");
         extra.SetActive(false);
         var t = Add<ScaleTweener>(s => s.Set(Vector3.Zero, new Vector3(2, 2, 2)));

@@ -1,0 +1,326 @@
+using System.Collections;
+using System.Reflection;
+using System.Runtime.CompilerServices;
+
+namespace Tavrel.Engine;
+
+/// <summary>
+/// Copies a subtree as it is now: objects with their names, active flags and rects, and components with
+/// their fields, read by reflection (the field lists are built once per type).
+///
+/// What a field gets in the copy, by what it holds:
+/// - an object, component or rect of the copied subtree: its counterpart in the copy; one outside: the same;
+/// - values and texts: the same; arrays, lists, dictionaries, sets and queues: new ones, each element copied
+///   by these rules;
+/// - delegates, each entry on its own: a static method or a lambda that captures nothing is kept; a method
+///   of an object or component of the subtree is bound to its counterpart; a lambda whose captured values
+///   reach into the subtree gets them copied by these rules (C# shares one capture object among the lambdas
+///   of a scope, so this holds for all of that scope's lambdas); every other entry (a method of an object
+///   outside, a lambda that only captures things outside) is left out: listeners that act outside the
+///   subtree belong to whoever added them, as a pool's item bindings do, and that one binds the copy anew.
+///   When the copy's own creation calls add a listener again that came along with the copy, it is kept once;
+/// - running handles (routines, tweens, scene loads): not copied; the copy keeps what its constructor gave;
+/// - engine objects (sprites, clips, templates, services) and anything held through an interface or object
+///   field: the same; any other class instance: a new instance with its fields copied by these rules.
+/// </summary>
+internal sealed class ObjectCopier
+{
+    enum Kind { Same, SceneRef, Delegate, Array, List, Dictionary, Set, Queue, Fresh, Deep }
+
+    static readonly Dictionary<Type, FieldInfo[]> fieldCache = new();
+    static readonly Dictionary<Type, Kind> kindCache = new();
+    static readonly Assembly engine = typeof(SceneObject).Assembly;
+    static readonly Lock cacheLock = new();
+
+    readonly Dictionary<object, object> map = new(ReferenceEqualityComparer.Instance);
+    readonly List<(object Container, FieldInfo? Field, Delegate Entry)> carried = new();
+
+    ObjectCopier() { }
+
+    public static SceneObject Copy(SceneObject original, SceneObject? parent)
+    {
+        var copier = new ObjectCopier();
+        var root = new SceneObject(original.Name + "(Clone)", parent);
+        root.SetActive(false);
+        var pairs = new List<(SceneObject From, SceneObject To)>();
+        copier.Mirror(original, root, pairs);
+
+        foreach (var (from, to) in pairs)
+            foreach (var c in from.ComponentList)
+            {
+                if (c.destroyed) continue;
+                var made = (Component)Activator.CreateInstance(c.GetType(), nonPublic: true)!;
+                made.SetEnabledFlag(c.Enabled);
+                to.AddComponent(made);
+                copier.map[c] = made;
+            }
+        foreach (var (from, _) in pairs)
+            foreach (var c in from.ComponentList)
+                if (!c.destroyed) copier.CopyFields(c, copier.map[c]);
+
+        root.SetActive(original.ActiveSelf);
+        if (root.ActiveInHierarchy) copier.DropReadded();
+        return root;
+    }
+
+    void Mirror(SceneObject from, SceneObject to, List<(SceneObject, SceneObject)> pairs)
+    {
+        map[from] = to;
+        map[from.Rect] = to.Rect;
+        to.Template = from.Template;
+        to.Rect.CopyFrom(from.Rect);
+        pairs.Add((from, to));
+        foreach (var child in from.ChildList)
+        {
+            if (child.IsDestroyed) continue;
+            var made = new SceneObject(child.Name, to);
+            made.SetActive(child.ActiveSelf);
+            Mirror(child, made, pairs);
+        }
+    }
+
+    // ---- fields ----
+
+    void CopyFields(object from, object to)
+    {
+        foreach (var f in Fields(from.GetType()))
+        {
+            var value = f.GetValue(from);
+            if (value is not null && KindOf(value.GetType()) == Kind.Fresh) continue;
+            f.SetValue(to, Value(value, f.FieldType, to, f));
+        }
+    }
+
+    object? Value(object? v, Type declared, object? container = null, FieldInfo? field = null)
+    {
+        if (v is null) return null;
+        if (map.TryGetValue(v, out var done)) return done;
+        var type = v.GetType();
+        switch (KindOf(type))
+        {
+            case Kind.SceneRef:
+                return MapSceneRef(v);
+            case Kind.Delegate:
+                return CopyDelegate((Delegate)v, container, field);
+            case Kind.Array:
+            {
+                var a = (Array)v;
+                var elem = type.GetElementType()!;
+                var copy = Array.CreateInstance(elem, a.Length);
+                map[v] = copy;
+                if (elem.IsValueType && !elem.IsGenericType) { Array.Copy(a, copy, a.Length); return copy; }
+                for (int i = 0; i < a.Length; i++)
+                {
+                    var e = a.GetValue(i);
+                    copy.SetValue(e is not null && KindOf(e.GetType()) == Kind.Fresh ? null : Value(e, elem, copy), i);
+                }
+                return copy;
+            }
+            case Kind.List:
+            {
+                var elem = type.GetGenericArguments()[0];
+                var copy = (IList)Activator.CreateInstance(type, ((ICollection)v).Count)!;
+                map[v] = copy;
+                foreach (var e in (IList)v) AddElement(copy, e, elem);
+                return copy;
+            }
+            case Kind.Set:
+            case Kind.Queue:
+            {
+                var elem = type.GetGenericArguments()[0];
+                var copy = KindOf(type) == Kind.Set
+                    ? Activator.CreateInstance(type, type.GetProperty("Comparer")!.GetValue(v))!
+                    : Activator.CreateInstance(type)!;
+                map[v] = copy;
+                var add = type.GetMethod(KindOf(type) == Kind.Set ? "Add" : "Enqueue")!;
+                foreach (var e in (IEnumerable)v)
+                {
+                    if (e is not null && KindOf(e.GetType()) == Kind.Fresh) continue;
+                    var m = Value(e, elem, copy);
+                    if (e is Delegate && m is null) continue;
+                    add.Invoke(copy, [m]);
+                }
+                return copy;
+            }
+            case Kind.Dictionary:
+            {
+                var args = type.GetGenericArguments();
+                var copy = (IDictionary)Activator.CreateInstance(type, type.GetProperty("Comparer")!.GetValue(v))!;
+                map[v] = copy;
+                foreach (DictionaryEntry e in (IDictionary)v)
+                {
+                    if (e.Value is not null && KindOf(e.Value.GetType()) == Kind.Fresh) continue;
+                    var key = Value(e.Key, args[0], copy);
+                    if (key is null) continue;
+                    copy[key] = Value(e.Value, args[1], copy);
+                }
+                return copy;
+            }
+            case Kind.Deep:
+                // Held through an interface or object field: a service or a shared thing, not owned data.
+                if (declared.IsInterface || declared == typeof(object)) return v;
+                return DeepCopy(v);
+            default:
+                return v;
+        }
+    }
+
+    void AddElement(IList list, object? e, Type elem)
+    {
+        if (e is not null && KindOf(e.GetType()) == Kind.Fresh) return;
+        var m = Value(e, elem, list);
+        if (e is Delegate && m is null) return;
+        list.Add(m);
+    }
+
+    object MapSceneRef(object v) => map.TryGetValue(v, out var m) ? m : v;
+
+    object DeepCopy(object v)
+    {
+        var type = v.GetType();
+        object copy;
+        try { copy = Activator.CreateInstance(type, nonPublic: true)!; }
+        catch (MissingMethodException) { copy = RuntimeHelpers.GetUninitializedObject(type); }
+        map[v] = copy;
+        CopyFields(v, copy);
+        return copy;
+    }
+
+    // ---- delegates ----
+
+    Delegate? CopyDelegate(Delegate d, object? container, FieldInfo? field)
+    {
+        Delegate? result = null;
+        foreach (var entry in d.GetInvocationList())
+        {
+            var made = CopyEntry(entry);
+            if (made is null) continue;
+            if (!ReferenceEquals(made, entry) && container is not null) carried.Add((container, field, made));
+            result = Delegate.Combine(result, made);
+        }
+        return result;
+    }
+
+    Delegate? CopyEntry(Delegate entry)
+    {
+        var target = entry.Target;
+        if (target is null) return entry;
+        if (target is SceneObject or Component or RectTransform)
+            return map.TryGetValue(target, out var to) ? Delegate.CreateDelegate(entry.GetType(), to, entry.Method) : null;
+        if (!IsCompilerMade(target.GetType())) return null;
+        if (Fields(target.GetType()).Length == 0) return entry;
+        if (!Reaches(target, new HashSet<object>(ReferenceEqualityComparer.Instance))) return null;
+        var closure = map.TryGetValue(target, out var c) ? c : DeepCopy(target);
+        return Delegate.CreateDelegate(entry.GetType(), closure, entry.Method);
+    }
+
+    /// <summary>Whether a lambda's captured values reach into the copied subtree.</summary>
+    bool Reaches(object closure, HashSet<object> seen)
+    {
+        if (!seen.Add(closure)) return false;
+        foreach (var f in Fields(closure.GetType()))
+        {
+            var v = f.GetValue(closure);
+            if (v is null) continue;
+            if (v is SceneObject or Component or RectTransform) { if (map.ContainsKey(v)) return true; continue; }
+            if (v is Delegate d) { foreach (var e in d.GetInvocationList()) if (e.Target is { } t && (map.ContainsKey(t) || IsCompilerMade(t.GetType()) && Reaches(t, seen))) return true; continue; }
+            if (IsCompilerMade(v.GetType()) && Reaches(v, seen)) return true;
+        }
+        return false;
+    }
+
+    static bool IsCompilerMade(Type t) => t.IsDefined(typeof(CompilerGeneratedAttribute), false) || t.Name.Contains('<');
+
+    /// <summary>Drops a carried listener that the copy's creation calls added again.</summary>
+    void DropReadded()
+    {
+        foreach (var (container, field, entry) in carried)
+        {
+            if (field is null)
+            {
+                if (container is not IList { IsFixedSize: false } list) continue;
+                int first = IndexOf(list, entry);
+                if (first < 0) continue;
+                for (int i = 0; i < list.Count; i++)
+                    if (i != first && list[i] is Delegate other && !IsCarried(other) && SameListener(other, entry)) { list.RemoveAt(first); break; }
+            }
+            else if (field.GetValue(container) is Delegate current)
+            {
+                foreach (var other in current.GetInvocationList())
+                    if (!IsCarried(other) && SameListener(other, entry))
+                    {
+                        field.SetValue(container, Delegate.Remove(current, entry));
+                        break;
+                    }
+            }
+        }
+    }
+
+    static int IndexOf(IList list, Delegate entry)
+    {
+        for (int i = 0; i < list.Count; i++) if (ReferenceEquals(list[i], entry)) return i;
+        return -1;
+    }
+
+    bool IsCarried(Delegate d)
+    {
+        foreach (var c in carried) if (ReferenceEquals(c.Entry, d)) return true;
+        return false;
+    }
+
+    static bool SameListener(Delegate a, Delegate b) =>
+        a.Method == b.Method && (ReferenceEquals(a.Target, b.Target) || a.Target is { } t && IsCompilerMade(t.GetType()));
+
+    // ---- type tables ----
+
+    /// <summary>Instance fields up the base chain; a component's own plumbing in <see cref="Component"/> is not copied.</summary>
+    static FieldInfo[] Fields(Type type)
+    {
+        lock (cacheLock)
+        {
+            if (fieldCache.TryGetValue(type, out var cached)) return cached;
+            var list = new List<FieldInfo>();
+            for (var t = type; t is not null && t != typeof(Component) && t != typeof(object); t = t.BaseType)
+                foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                    list.Add(f);
+            var result = list.ToArray();
+            fieldCache[type] = result;
+            return result;
+        }
+    }
+
+    static Kind KindOf(Type t)
+    {
+        lock (cacheLock)
+        {
+            if (kindCache.TryGetValue(t, out var k)) return k;
+            k = Classify(t);
+            kindCache[t] = k;
+            return k;
+        }
+    }
+
+    static Kind Classify(Type t)
+    {
+        if (t.IsValueType || t == typeof(string)) return Kind.Same;
+        if (typeof(SceneObject).IsAssignableFrom(t) || typeof(Component).IsAssignableFrom(t) || t == typeof(RectTransform)) return Kind.SceneRef;
+        if (typeof(Delegate).IsAssignableFrom(t)) return Kind.Delegate;
+        if (t.IsArray) return t.GetArrayRank() == 1 ? Kind.Array : Kind.Same;
+        if (t == typeof(Routine) || t == typeof(Tween) || t == typeof(AsyncLoad) || typeof(Wait).IsAssignableFrom(t)) return Kind.Fresh;
+        if (t.IsGenericType)
+        {
+            var g = t.GetGenericTypeDefinition();
+            if (g == typeof(List<>)) return Kind.List;
+            if (g == typeof(Dictionary<,>)) return Kind.Dictionary;
+            if (g == typeof(HashSet<>)) return Kind.Set;
+            if (g == typeof(Queue<>)) return Kind.Queue;
+        }
+        if (t == typeof(AudioVoice)) return Kind.Fresh;
+        if (t == typeof(Sprite) || t == typeof(AudioClip) || t == typeof(Template) || t == typeof(Scene) || t == typeof(SceneBuilder)
+            || t == typeof(SpriteLabel) || t == typeof(Shape) || t == typeof(PixelCanvas) || typeof(Host).IsAssignableFrom(t)
+            || t == typeof(PointerEventData) || typeof(IDisposable).IsAssignableFrom(t)) return Kind.Same;
+        var ns = t.Namespace ?? "";
+        if (t.Assembly != engine && (ns == "System" || ns.StartsWith("System.", StringComparison.Ordinal) || ns.StartsWith("Microsoft.", StringComparison.Ordinal))) return Kind.Same;
+        return Kind.Deep;
+    }
+}

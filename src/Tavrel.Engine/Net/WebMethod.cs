@@ -1,0 +1,3 @@
+namespace Tavrel.Engine;
+
+public enum WebMethod { Get, Post, Head }

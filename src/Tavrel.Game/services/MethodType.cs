@@ -1,0 +1,3 @@
+namespace Zezoz.NetCommunication;
+
+public enum MethodType { Get = 0, Post = 1 }

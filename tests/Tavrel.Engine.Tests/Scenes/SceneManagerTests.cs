@@ -1,0 +1,70 @@
+namespace Tavrel.Engine.Tests.Scenes;
+
+[Collection("Engine statics")]
+public class SceneManagerTests
+{
+    public SceneManagerTests() => Runtime.ResetForTests();
+
+    sealed class Caller : Component
+    {
+        public Action? Once;
+
+        protected internal override void Update()
+        {
+            var a = Once;
+            Once = null;
+            a?.Invoke();
+        }
+    }
+
+    [Fact]
+    public void An_object_is_found_by_its_own_path_in_the_scene_and_among_kept_objects()
+    {
+        SceneManager.Register("A", b => b.Step(s =>
+        {
+            var tip = new SceneObject("UI_Tip", s.Root);
+            new SceneObject("Mask", new SceneObject("Offset", tip));
+        }));
+        SceneManager.LoadScene("A");
+        var deep = SceneManager.ActiveScene.Find("UI_Tip/Offset/Mask")!;
+        var kept = new SceneObject("CutDown");
+        kept.KeepAcrossLoads();
+        var under = new SceneObject("Inner", kept);
+
+        Assert.Equal("UI_Tip/Offset/Mask", deep.Path);
+        Assert.Equal("CutDown/Inner", under.Path);
+        foreach (var o in new[] { deep, deep.Parent!, kept, under })
+            Assert.Same(o, SceneManager.Find(o.Path));
+        Assert.Equal("", SceneManager.ActiveScene.Root.Path);
+        Assert.Same(SceneManager.ActiveScene.Root, SceneManager.Find(SceneManager.ActiveScene.Root.Path));
+        Assert.Equal("Image on UI_Tip/Offset/Mask", deep.AddComponent<Image>().ToString());
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_load_asked_for_while_an_asynchronous_one_builds_waits_its_turn(bool fromFrame)
+    {
+        var host = new HeadlessHost();
+        var order = new List<string>();
+        SceneManager.Register("Slow", b => b.Step(_ => order.Add("slow 1")).Step(_ => order.Add("slow 2")));
+        SceneManager.Register("Next", b => b.Step(_ => order.Add("next")));
+        SceneManager.SceneLoaded += s => order.Add("loaded " + s.Name);
+        var caller = new SceneObject("caller");
+        caller.KeepAcrossLoads();
+        var call = caller.AddComponent<Caller>();
+
+        var load = SceneManager.LoadSceneAsync("Slow")!;
+        host.RunFrames(1);
+        if (fromFrame) call.Once = () => Assert.True(SceneManager.LoadScene("Next"));
+        else Assert.True(SceneManager.LoadScene("Next"));
+        host.RunFrames(1);
+        Assert.Equal("Empty", SceneManager.ActiveScene.Name);
+        Assert.False(load.IsDone);
+
+        host.RunFrames(4);
+        Assert.Equal(new[] { "slow 1", "slow 2", "loaded Slow", "next", "loaded Next" }, order);
+        Assert.True(load.IsDone);
+        Assert.Equal("Next", SceneManager.ActiveScene.Name);
+    }
+}
