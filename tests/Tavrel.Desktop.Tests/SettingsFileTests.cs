@@ -32,6 +32,16 @@ public class SettingsFileTests : ProgramFixture
     }
 
     [Fact]
+    public void A_settings_file_that_is_a_folder_is_named_and_passed_over()
+    {
+        Directory.CreateDirectory(Path.Combine(Data, Options.SettingsFileName));
+        var (code, output) = ProgramRun.Run(Limit, Sandbox(), Args("--frames", "5"));
+        Assert.Equal(0, code);
+        Assert.Contains($"{Options.SettingsFileName} is a folder; it is not read.", output);
+        Assert.True(Directory.Exists(Path.Combine(Data, Options.SettingsFileName)));
+    }
+
+    [Fact]
     public void Values_of_the_file_are_used_one_by_one_and_the_command_line_wins()
     {
         WriteSettings("""{ "country": "id", "Width": 12, "Height": 1000, "Ads": "instant", "Network": 3, "Language": "zh-TW" }""");
