@@ -52,7 +52,8 @@ public sealed class Options
           --width N --height N  window size in pixels, 200 to 8000 (default 540 x 960)
           --seed N              seed of the game's random draws (which tune plays first, reward and
                                 jackpot amounts, particle effects, sound pitches): the same seed gives
-                                the same draws in the same order, so a scripted run repeats
+                                the same sequence of draws; a run repeats as far as its input and
+                                frame timing do
           --country CODE        device country, a two-letter code in any case, e.g. US, id, GB;
                                 default: the system locale's region, else US
           --language NAME       interface language: a name (English, Spanish, ChineseTraditional) or a
@@ -72,9 +73,9 @@ public sealed class Options
         Keys: 1, 2 and 3 open the games from the lobby; Escape closes a pop-up, or leaves a game for
         the lobby.
 
-        Settings may also be kept in settings.json in the data folder, with the same names
-        (e.g. {"Country": "ID", "Width": 720}); the command line wins. A bad value is logged and
-        left out; the rest of the file still counts.
+        Settings may also be kept in settings.json in the data folder: Country, Language, Width,
+        Height, Seed and LogFolder (e.g. {"Country": "ID", "Width": 720}); the command line wins.
+        A bad value is logged and left out; the rest of the file still counts.
         """;
 
     /// <summary>Parses the command line; errors name the offending option.</summary>

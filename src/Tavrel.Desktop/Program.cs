@@ -62,7 +62,19 @@ public static class Program
         EngineLog.Info($"Tavrel starting; data in {data}");
         EngineLog.Info($"settings: country {o.Country ?? "from the system"}, language {o.Language ?? "kept or from the system"}, size {o.Width} x {o.Height}, seed {(o.Seed is { } s ? s : "none")}");
 
-        Host host = o.Headless ? new HeadlessHost(1f / 60f, o.Width, o.Height) : CreateWindow(o);
+        Host host;
+        try
+        {
+            host = o.Headless ? new HeadlessHost(1f / 60f, o.Width, o.Height) : CreateWindow(o);
+        }
+        catch (InvalidOperationException ex)
+        {
+            EngineLog.Error($"{ex.Message} Run with --headless to play without a window.");
+            Prefs.Use(new MemoryPreferenceStore());
+            EngineLog.Info("Tavrel stopped");
+            EngineLog.CloseFile();
+            return ExitNoDisplay;
+        }
         host.FrameLimit = o.Frames;
         host.SecondsLimit = o.Seconds;
         int code = 0;

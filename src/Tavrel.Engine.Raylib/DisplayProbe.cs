@@ -4,7 +4,7 @@ namespace Tavrel.Engine;
 
 /// <summary>
 /// Finds out whether a window can open before the window library tries: on Linux it crashes when no
-/// X server answers, so the X server named by DISPLAY is asked first.
+/// X server answers or the server has no OpenGL, so the X server named by DISPLAY is asked first.
 /// </summary>
 public static class DisplayProbe
 {
@@ -29,23 +29,33 @@ public static class DisplayProbe
         // The library stays loaded: the window library loads it again anyway, and it does not unload cleanly.
         if (!NativeLibrary.TryGetExport(lib, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(lib, "XCloseDisplay", out var close))
             return $"No display: the X library ({X11}) lacks XOpenDisplay.";
-        return Answers(open, close, display)
-            ? null
-            : $"No display: the X display '{display}' does not answer (no X server runs there, or it refuses this user).";
+        NativeLibrary.TryGetExport(lib, "XQueryExtension", out var query);
+        return Ask(open, close, query, display) switch
+        {
+            Answer.None => $"No display: the X display '{display}' does not answer (no X server runs there, or it refuses this user).",
+            Answer.NoOpenGl => $"No display: the X display '{display}' has no OpenGL (its GLX extension is missing), which the window needs.",
+            _ => null,
+        };
     }
 
-    static unsafe bool Answers(nint open, nint close, string display)
+    enum Answer { None, NoOpenGl, Ready }
+
+    static unsafe Answer Ask(nint open, nint close, nint query, string display)
     {
         var name = Marshal.StringToCoTaskMemUTF8(display);
+        var glx = Marshal.StringToCoTaskMemUTF8("GLX");
         try
         {
             var connection = ((delegate* unmanaged<nint, nint>)open)(name);
-            if (connection == 0) return false;
+            if (connection == 0) return Answer.None;
+            int opcode, eventBase, errorBase;
+            bool gl = query == 0 || ((delegate* unmanaged<nint, nint, int*, int*, int*, int>)query)(connection, glx, &opcode, &eventBase, &errorBase) != 0;
             ((delegate* unmanaged<nint, int>)close)(connection);
-            return true;
+            return gl ? Answer.Ready : Answer.NoOpenGl;
         }
         finally
         {
+            Marshal.FreeCoTaskMem(glx);
             Marshal.FreeCoTaskMem(name);
         }
     }

@@ -54,6 +54,29 @@ public class OptionsTests : IDisposable
     }
 
     [Theory]
+    [InlineData("us", "US")]
+    [InlineData(" gb ", "GB")]
+    [InlineData("av", "Av")]
+    [InlineData("None", null)]
+    [InlineData("228", null)]
+    [InlineData("US,GB", null)]
+    [InlineData("../../etc", null)]
+    public void Country_codes_are_known_in_any_case_and_nothing_else_passes(string text, string? expected) =>
+        Assert.Equal(expected, Options.KnownCountry(text));
+
+    [Theory]
+    [InlineData("spanish", "Spanish")]
+    [InlineData("zh-TW", "ChineseTraditional")]
+    [InlineData("pt_BR", "Portuguese")]
+    [InlineData("Unknown", null)]
+    [InlineData("None", null)]
+    [InlineData("10", null)]
+    [InlineData("English, Arabic", null)]
+    [InlineData("xx", null)]
+    public void Languages_are_names_or_tags(string text, string? expected) =>
+        Assert.Equal(expected, Options.KnownLanguage(text));
+
+    [Theory]
     [InlineData("/x/data", "/home/u", "/x/data/tavrel")]
     [InlineData(null, "/home/u", "/home/u/.local/share/tavrel")]
     [InlineData("relative/path", "/home/u", "/home/u/.local/share/tavrel")]

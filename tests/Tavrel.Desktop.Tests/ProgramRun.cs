@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace Tavrel.Desktop.Tests;
 
@@ -7,21 +8,52 @@ public static class ProgramRun
 {
     public static string Dll => Path.Combine(AppContext.BaseDirectory, "tavrel.dll");
 
-    public static Process Start(params string[] args)
+    /// <summary>How the child is started: extra or removed (null) environment variables, working folder.</summary>
+    public sealed record Setup
+    {
+        public Dictionary<string, string?> Env { get; init; } = new();
+        public string? WorkingDirectory { get; init; }
+    }
+
+    public static Process Start(params string[] args) => Start(new Setup(), args);
+
+    public static Process Start(Setup setup, params string[] args)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (setup.WorkingDirectory is not null) psi.WorkingDirectory = setup.WorkingDirectory;
+        foreach (var (k, v) in setup.Env)
+        {
+            if (v is null) psi.Environment.Remove(k); else psi.Environment[k] = v;
+        }
         psi.ArgumentList.Add(Dll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         return Process.Start(psi)!;
     }
 
     /// <summary>Runs to the end and returns the exit code and everything printed.</summary>
-    public static (int Code, string Output) Run(TimeSpan timeout, params string[] args)
+    public static (int Code, string Output) Run(TimeSpan timeout, params string[] args) => Run(timeout, new Setup(), args);
+
+    public static (int Code, string Output) Run(TimeSpan timeout, Setup setup, params string[] args)
     {
-        using var p = Start(args);
+        using var p = Start(setup, args);
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(timeout)) { p.Kill(true); throw new TimeoutException("program did not finish"); }
         return (p.ExitCode, stdout.Result + stderr.Result);
     }
+
+    public const int SIGINT = 2;
+    public const int SIGTERM = 15;
+
+    [DllImport("libc", SetLastError = true)]
+    static extern int kill(int pid, int signal);
+
+    /// <summary>True when this process ignores the signal, so the children it starts ignore it too.</summary>
+    public static bool Ignored(int signal)
+    {
+        var line = File.ReadLines("/proc/self/status").FirstOrDefault(l => l.StartsWith("SigIgn:", StringComparison.Ordinal));
+        return line is not null && (Convert.ToUInt64(line[7..].Trim(), 16) & (1UL << (signal - 1))) != 0;
+    }
+
+    public static void Signal(Process p, int signal) => Assert.Equal(0, kill(p.Id, signal));
 }

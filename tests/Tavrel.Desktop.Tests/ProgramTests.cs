@@ -15,6 +15,11 @@ public class ProgramTests : IDisposable
         var (code, output) = ProgramRun.Run(Limit, "--help");
         Assert.Equal(0, code);
         Assert.Contains("--data DIR", output);
+        // What a click path looks like, what the keys do, what the seed repeats.
+        Assert.Contains("TopBar/Bonus", output);
+        Assert.Contains("Keys: 1, 2 and 3 open the games", output);
+        Assert.Contains("the same seed gives", output);
+        Assert.Contains("Country, Language, Width", output);
 
         (code, output) = ProgramRun.Run(Limit, "--frames", "zero");
         Assert.Equal(2, code);
