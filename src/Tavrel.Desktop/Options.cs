@@ -21,7 +21,20 @@ public sealed class Options
     public double Seconds { get; set; }
     public string? Country { get; set; }
     public string? Language { get; set; }
-    public string Network { get; set; } = "fake";
+    public string Network { get; set; } = "off";
+
+    /// <summary>The version service and the web API; https only.</summary>
+    public string VersionUrl { get; set; } = ServiceSettings.DefaultVersionBaseUrl;
+    public string ApiUrl { get; set; } = ServiceSettings.DefaultApiBaseUrl;
+
+    /// <summary>What the fake version service answers.</summary>
+    public bool CanWithdraw { get; set; } = true;
+
+    /// <summary>What the store's install referrer answers, and its connection code (0: connected).</summary>
+    public string? Referrer { get; set; }
+    public int ReferrerLinkCode { get; set; }
+    public string AndroidId { get; set; } = "";
+    public int VersionCode { get; set; } = ServiceSettings.DefaultVersionCode;
     public string Ads { get; set; } = "normal";
     public bool Headless { get; set; }
     public string? Screenshot { get; set; }
@@ -67,6 +80,10 @@ public sealed class Options
                                 objects from the scene's top down, separated by '/': TopBar/Bonus is
                                 the lobby's bonus button, Tiles/Book a game tile, Settings the settings
                                 button, SettingsPanel/Close its pop-up's close button
+          --network MODE        off (default: every request fails), fake (an answerer inside the game
+                                that logs what it was sent to requests.log in the data folder) or real
+          --version-url URL     the version service (https)
+          --api-url URL         the web API, ending in /Api/ (https)
           --headless            run without a window
           --help                this text
 
@@ -74,7 +91,9 @@ public sealed class Options
         the lobby.
 
         Settings may also be kept in settings.json in the data folder: Country, Language, Width,
-        Height, Seed and LogFolder (e.g. {"Country": "ID", "Width": 720}); the command line wins.
+        Height, Seed, LogFolder, Network, VersionUrl, ApiUrl, CanWithdraw (what the fake version service
+        answers), Referrer and ReferrerLinkCode (what the install referrer answers), AndroidId and
+        VersionCode (e.g. {"Country": "ID", "Width": 720}); the command line wins.
         A bad value is logged and left out; the rest of the file still counts.
         """;
 
@@ -142,6 +161,12 @@ public sealed class Options
                 case "--network":
                     if (Next() is { } n && Networks.Contains(n)) o.Network = n; else need = string.Join(", ", Networks);
                     break;
+                case "--version-url":
+                    if (HttpsUrl(Next()) is { } vu) o.VersionUrl = vu; else need = "an https address";
+                    break;
+                case "--api-url":
+                    if (HttpsUrl(Next()) is { } au) o.ApiUrl = au; else need = "an https address";
+                    break;
                 case "--ads":
                     if (Next() is { } ads && AdModes.Contains(ads)) o.Ads = ads; else need = string.Join(", ", AdModes);
                     break;
@@ -163,6 +188,11 @@ public sealed class Options
             error = "--screenshot needs the window; it cannot be taken with --headless.";
         return o;
     }
+
+    /// <summary>The address without a trailing slash when it is an absolute https one; otherwise null.</summary>
+    public static string? HttpsUrl(string? text) =>
+        Uri.TryCreate(text, UriKind.Absolute, out var uri) && uri.Scheme == Uri.UriSchemeHttps && string.IsNullOrEmpty(uri.UserInfo)
+            ? text!.Trim() : null;
 
     static bool TryInt(string? text, int min, int max, out int value) =>
         int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value) && value >= min && value <= max;
@@ -259,6 +289,28 @@ public sealed class Options
             case "ads":
                 if (Text() is { } a && AdModes.Contains(a)) Ads = a; else Bad($"is none of {string.Join(", ", AdModes)}");
                 break;
+            case "versionurl":
+                if (HttpsUrl(Text()) is { } vu) VersionUrl = vu; else Bad("is not an https address");
+                break;
+            case "apiurl":
+                if (HttpsUrl(Text()) is { } au) ApiUrl = au; else Bad("is not an https address");
+                break;
+            case "canwithdraw":
+                if (value.ValueKind is JsonValueKind.True or JsonValueKind.False) CanWithdraw = value.GetBoolean(); else Bad("is not true or false");
+                break;
+            case "referrer":
+                if (Text() is { Length: <= InstallReferrerClient.MaxReferrerLength } r) Referrer = r;
+                else Bad($"is not a text of at most {InstallReferrerClient.MaxReferrerLength} characters");
+                break;
+            case "referrerlinkcode":
+                if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var lc)) ReferrerLinkCode = lc; else Bad("is not a whole number");
+                break;
+            case "androidid":
+                if (Text() is { Length: <= 64 } id && id.All(char.IsAsciiLetterOrDigit)) AndroidId = id; else Bad("is not up to 64 letters and digits");
+                break;
+            case "versioncode":
+                if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var vc) && vc >= 0) VersionCode = vc; else Bad("is not a whole number of at least 0");
+                break;
             case "logfolder":
                 // Empty means the default folder, never the working directory.
                 if (value.ValueKind != JsonValueKind.String) Bad("is not a folder name");
@@ -268,7 +320,7 @@ public sealed class Options
                 SettingsProblems.Add($"{SettingsFileName}: DataFolder is not read from the data folder itself; use --data. It is left out.");
                 break;
             default:
-                SettingsProblems.Add($"{SettingsFileName}: unknown setting \"{name}\" is left out (known: Country, Language, Width, Height, Seed, Network, Ads, LogFolder).");
+                SettingsProblems.Add($"{SettingsFileName}: unknown setting \"{name}\" is left out (known: Country, Language, Width, Height, Seed, Network, Ads, LogFolder, VersionUrl, ApiUrl, CanWithdraw, Referrer, ReferrerLinkCode, AndroidId, VersionCode).");
                 break;
         }
     }

@@ -33,11 +33,11 @@ public class OptionsTests : IDisposable
     [Fact]
     public void Settings_file_is_read_and_the_command_line_wins()
     {
-        File.WriteAllText(Path.Combine(dir, Options.SettingsFileName), """{ "Country": "ID", "Network": "off", "Width": 700 }""");
+        File.WriteAllText(Path.Combine(dir, Options.SettingsFileName), """{ "Country": "ID", "Network": "fake", "Width": 700 }""");
         var o = Options.Parse(new[] { "--data", dir, "--country", "BR" }, out var error);
         Assert.Null(error);
         Assert.Equal("BR", o.Country);
-        Assert.Equal("off", o.Network);
+        Assert.Equal("fake", o.Network);
         Assert.Equal(700, o.Width);
     }
 
@@ -49,7 +49,7 @@ public class OptionsTests : IDisposable
         File.WriteAllText(Path.Combine(dir, Options.SettingsFileName), text);
         var o = Options.Parse(new[] { "--data", dir }, out var error);
         Assert.Null(error);
-        Assert.Equal("fake", o.Network);
+        Assert.Equal("off", o.Network);
         Assert.Equal(540, o.Width);
     }
 
@@ -84,5 +84,30 @@ public class OptionsTests : IDisposable
     {
         var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = xdg, ["HOME"] = home };
         Assert.Equal(expected, AppPaths.DefaultDataFolder(k => env.GetValueOrDefault(k)));
+    }
+
+    [Theory]
+    [InlineData("--version-url", "http://v.example")]
+    [InlineData("--version-url", "v.example")]
+    [InlineData("--api-url", "https://user:pw@a.example/Api/")]
+    [InlineData("--api-url", "file:///etc/Api/")]
+    public void Service_addresses_must_be_https(string option, string value)
+    {
+        Options.Parse(new[] { "--data", dir, option, value }, out var error);
+        Assert.Equal($"Option '{option}' needs an https address. Try --help.", error);
+    }
+
+    [Fact]
+    public void Service_settings_come_from_the_file_and_bad_ones_are_left_out()
+    {
+        File.WriteAllText(Path.Combine(dir, Options.SettingsFileName), """
+            { "VersionUrl": "https://v.example", "ApiUrl": "http://plain.example/Api/", "CanWithdraw": false,
+              "Referrer": "\"utm_source=google-play\"", "ReferrerLinkCode": 2, "AndroidId": "a1b2; rm", "VersionCode": 131 }
+            """);
+        var o = Options.Parse(new[] { "--data", dir }, out var error);
+        Assert.Null(error);
+        Assert.Equal(("https://v.example", Tavrel.Game.Scenes.GameSettings.Default.ApiUrl, false, "\"utm_source=google-play\"", 2, "", 131),
+            (o.VersionUrl, o.ApiUrl, o.CanWithdraw, o.Referrer, o.ReferrerLinkCode, o.AndroidId, o.VersionCode));
+        Assert.Equal(2, o.SettingsProblems.Count);
     }
 }

@@ -47,7 +47,7 @@ public class SettingsFileTests : ProgramFixture
         WriteSettings("""{ "country": "id", "Width": 12, "Height": 1000, "Ads": "instant", "Network": 3, "Language": "zh-TW" }""");
         var o = Options.Parse(new[] { "--data", Data, "--width", "720" }, out var error);
         Assert.Null(error);
-        Assert.Equal(("ID", 720, 1000, "instant", "fake", "ChineseTraditional"), (o.Country, o.Width, o.Height, o.Ads, o.Network, o.Language));
+        Assert.Equal(("ID", 720, 1000, "instant", "off", "ChineseTraditional"), (o.Country, o.Width, o.Height, o.Ads, o.Network, o.Language));
         Assert.False(o.LanguageOnCommandLine);
         Assert.Equal(2, o.SettingsProblems.Count);
     }

@@ -14,6 +14,7 @@ public static class GameBoot
         Settings = settings;
         SystemCountry.Override = settings.Country;
         Language.PlatformLanguage.Override = settings.Language;
+        NetworkSetup.Apply(settings);
         RegisterScenes();
         SceneManager.LoadScene(BootScene);
     }

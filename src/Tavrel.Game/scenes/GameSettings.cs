@@ -3,9 +3,18 @@ namespace Tavrel.Game.Scenes;
 /// <summary>What the desktop program tells the game at start.</summary>
 public sealed record GameSettings
 {
+    public static readonly GameSettings Default = new();
+
     public string? Country { get; init; }
     public string? Language { get; init; }
-    public string Network { get; init; } = "fake";
+    public string Network { get; init; } = "off";
+    public string VersionUrl { get; init; } = ServiceSettings.DefaultVersionBaseUrl;
+    public string ApiUrl { get; init; } = ServiceSettings.DefaultApiBaseUrl;
+    public bool CanWithdraw { get; init; } = true;
+    public string? Referrer { get; init; }
+    public int ReferrerLinkCode { get; init; }
+    public string AndroidId { get; init; } = "";
+    public int VersionCode { get; init; } = ServiceSettings.DefaultVersionCode;
     public string Ads { get; init; } = "normal";
     public string DataFolder { get; init; } = "";
 

@@ -6,6 +6,8 @@ public static class ServiceSettings
 {
     public const string DefaultVersionBaseUrl = "https://version.tavrel.invalid";
     public const string DefaultApiBaseUrl = "https://api.tavrel.invalid/Api/";
+    public const string DefaultReferrer = "\"utm_source=desktop&utm_medium=direct\"";
+    public const int DefaultVersionCode = 130;
 
     /// <summary>The version service; the request adds "/kfr.php?…".</summary>
     public static string VersionBaseUrl { get; set; } = DefaultVersionBaseUrl;
@@ -14,21 +16,21 @@ public static class ServiceSettings
     public static string ApiBaseUrl { get; set; } = DefaultApiBaseUrl;
 
     /// <summary>What the store's install referrer answers on this machine.</summary>
-    public static string ReferrerText { get; set; } = "\"utm_source=desktop&utm_medium=direct\"";
+    public static string ReferrerText { get; set; } = DefaultReferrer;
 
     /// <summary>The install-referrer service's connection answer code (0: connected).</summary>
     public static int ReferrerLinkCode { get; set; }
 
     public static string AndroidId { get; set; } = "";
-    public static int VersionCode { get; set; } = 130;
+    public static int VersionCode { get; set; } = DefaultVersionCode;
 
     internal static void ResetForTests()
     {
         VersionBaseUrl = DefaultVersionBaseUrl;
         ApiBaseUrl = DefaultApiBaseUrl;
-        ReferrerText = "\"utm_source=desktop&utm_medium=direct\"";
+        ReferrerText = DefaultReferrer;
         ReferrerLinkCode = 0;
         AndroidId = "";
-        VersionCode = 130;
+        VersionCode = DefaultVersionCode;
     }
 }
