@@ -15,19 +15,19 @@ public abstract class Wait
 /// <summary>Waits for scaled seconds; resumes at the first frame where that much game time has passed.</summary>
 public sealed class WaitSeconds(float seconds) : Wait
 {
-    float due;
+    double due;
     public float Seconds { get; } = seconds;
-    internal override void Begin() => due = GameTime.Time + Seconds;
-    public override bool KeepWaiting => GameTime.Time < due;
+    internal override void Begin() => due = GameTime.TimeAsDouble + Seconds;
+    public override bool KeepWaiting => GameTime.TimeAsDouble < due;
 }
 
 /// <summary>Waits for unscaled (real) seconds.</summary>
 public sealed class WaitRealSeconds(float seconds) : Wait
 {
-    float due;
+    double due;
     public float Seconds { get; } = seconds;
-    internal override void Begin() => due = GameTime.UnscaledTime + Seconds;
-    public override bool KeepWaiting => GameTime.UnscaledTime < due;
+    internal override void Begin() => due = GameTime.UnscaledTimeAsDouble + Seconds;
+    public override bool KeepWaiting => GameTime.UnscaledTimeAsDouble < due;
 }
 
 /// <summary>Resumes after this frame's drawing.</summary>
