@@ -9,7 +9,6 @@ public static class Runtime
 {
     static readonly List<Component> components = new();
     static readonly List<Component> added = new();
-    static int nextOrder;
     static float fixedAccumulator;
 
     static Runtime() => Tweens.ErrorLog = EngineLog.Error;
@@ -26,8 +25,6 @@ public static class Runtime
     public static event Action? PostUpdate;
 
     public static int ComponentCount => components.Count + added.Count;
-
-    internal static int NextOrder() => Interlocked.Increment(ref nextOrder);
 
     public static void Frame(float unscaledDelta)
     {
@@ -217,6 +214,7 @@ public static class Runtime
         GameTime.ResetForTests();
         Clock.ResetForTests();
         MainThread.ResetForTests();
+        ThreadCheck.Enabled = true;
         Tweens.ResetForTests();
         Tweens.ErrorLog = EngineLog.Error;
         EngineLog.ResetForTests();

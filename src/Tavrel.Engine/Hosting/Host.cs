@@ -10,6 +10,9 @@ public abstract class Host
 {
     readonly Stopwatch clock = Stopwatch.StartNew();
 
+    /// <summary>The thread that makes the host runs the frames; scene calls from any other fail in debug builds.</summary>
+    protected Host() => MainThread.ClaimCurrentThread();
+
     /// <summary>Stop after this many frames (0: no limit).</summary>
     public int FrameLimit { get; set; }
 

@@ -3,7 +3,7 @@ namespace Tavrel.Engine;
 /// <summary>The app-wide preference store. Every set is durable when the call returns.</summary>
 public static class Prefs
 {
-    static IPreferenceStore store = new MemoryPreferenceStore();
+    static IPreferenceStore store { get { ThreadCheck.Main("Prefs"); return field; } set; } = new MemoryPreferenceStore();
 
     public static IPreferenceStore Store => store;
 

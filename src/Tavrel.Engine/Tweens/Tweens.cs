@@ -113,6 +113,7 @@ public static class Tweens
 
     static Tween Add(Tween tween)
     {
+        ThreadCheck.Main("Tweens");
         all.Add(tween);
         ActiveCount++;
         return tween;
