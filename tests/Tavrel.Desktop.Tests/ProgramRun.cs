@@ -30,7 +30,10 @@ public static class ProgramRun
         return Process.Start(psi)!;
     }
 
-    /// <summary>Runs to the end and returns the exit code and everything printed.</summary>
+    /// <summary>
+    /// Runs to the end and returns the exit code and everything printed. The program's error lines count
+    /// for the test as its own (see <see cref="Tavrel.Engine.LogGuard.Expect"/>).
+    /// </summary>
     public static (int Code, string Output) Run(TimeSpan timeout, params string[] args) => Run(timeout, new Setup(), args);
 
     public static (int Code, string Output) Run(TimeSpan timeout, Setup setup, params string[] args)
@@ -39,7 +42,10 @@ public static class ProgramRun
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(timeout)) { p.Kill(true); throw new TimeoutException("program did not finish"); }
-        return (p.ExitCode, stdout.Result + stderr.Result);
+        var output = stdout.Result + stderr.Result;
+        foreach (var line in output.Split('\n'))
+            if (line.Contains(" [E] ", StringComparison.Ordinal)) Tavrel.Engine.LogGuard.Report(line.TrimEnd('\r'));
+        return (p.ExitCode, output);
     }
 
     public const int SIGINT = 2;

@@ -29,6 +29,7 @@ public class ProgramTests : IDisposable
     [Fact]
     public void A_second_copy_on_the_same_data_folder_is_refused_while_the_first_runs()
     {
+        Tavrel.Engine.LogGuard.Expect("is already running with the data folder");
         using var first = ProgramRun.Start(Args("--seconds", "30"));
         try
         {
@@ -54,6 +55,7 @@ public class ProgramTests : IDisposable
     [Fact]
     public void A_damaged_preference_file_is_kept_aside_and_the_game_starts_fresh()
     {
+        Tavrel.Engine.LogGuard.Expect("is damaged");
         var data = Path.Combine(dir, "data");
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, "prefs.db"), "this is not a database, just some words");

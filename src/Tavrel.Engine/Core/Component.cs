@@ -11,7 +11,6 @@ public abstract class Component
 {
     bool enabled = true;
     internal bool awoken, started, enableCalled, destroyed;
-    internal readonly int order = Runtime.NextOrder();
 
     /// <summary>The object this component is attached to.</summary>
     public SceneObject Owner { get; internal set; } = null!;

@@ -1,14 +1,17 @@
-using System.Text;
-
 namespace Tavrel.Engine;
 
 public enum LogLevel { Info, Warning, Error }
 
-/// <summary>The engine's log: console, an optional UTF-8 file, and listeners (tests read it through them).</summary>
+/// <summary>
+/// The engine's log: console, an optional capped file, and listeners (tests read it through them). Console
+/// and file get a run of identical lines once with a count; listeners get every line. Writing a line never
+/// throws, whatever the console, the file or a listener does.
+/// </summary>
 public static class EngineLog
 {
     static readonly object gate = new();
-    static StreamWriter? file;
+    static readonly LineRepeats repeats = new();
+    static LogFile? file;
 
     public static bool ConsoleEnabled { get; set; } = true;
 
@@ -18,19 +21,26 @@ public static class EngineLog
     /// <summary>Raised for every line, on the thread that wrote it.</summary>
     public static event Action<LogLevel, string>? Written;
 
-    public static void OpenFile(string path)
+    /// <summary>Writes to <paramref name="path"/> from now on; false (and a line on stderr) when it cannot be opened.</summary>
+    public static bool OpenFile(string path, long maxBytes = LogFile.DefaultMaxBytes, int keep = LogFile.DefaultKeep)
     {
         lock (gate)
         {
+            FlushRepeats();
             file?.Dispose();
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), new UTF8Encoding(false)) { AutoFlush = true };
+            file = new LogFile(path, maxBytes, keep);
+            return !file.Failed;
         }
     }
 
     public static void CloseFile()
     {
-        lock (gate) { file?.Dispose(); file = null; }
+        lock (gate)
+        {
+            FlushRepeats();
+            file?.Dispose();
+            file = null;
+        }
     }
 
     public static void Info(string message) => Write(LogLevel.Info, message);
@@ -42,18 +52,41 @@ public static class EngineLog
     public static void Write(LogLevel level, string message)
     {
         message ??= "";
-        var tag = level switch { LogLevel.Error => "E", LogLevel.Warning => "W", _ => "I" };
-        var line = $"{DateTime.Now:HH:mm:ss.fff} [{tag}] {message}";
+        var now = DateTime.Now;
         lock (gate)
         {
-            if (ConsoleEnabled && level >= ConsoleLevel)
-            {
-                if (level == LogLevel.Error) Console.Error.WriteLine(line); else Console.Out.WriteLine(line);
-            }
-            file?.WriteLine(line);
+            bool admitted = repeats.Admit(level, message, now, out var summary);
+            if (summary is { } s) Emit(s.Level, s.Text, now);
+            if (admitted) Emit(level, message, now);
         }
         LogGuard.Observe(level, message);
-        Written?.Invoke(level, message);
+        var listeners = Written;
+        if (listeners == null) return;
+        foreach (var d in listeners.GetInvocationList())
+        {
+            try { ((Action<LogLevel, string>)d)(level, message); }
+            catch (Exception ex) { LogFile.Stderr($"log listener failed: {ex.GetType().Name}: {ex.Message}"); }
+        }
+    }
+
+    static void FlushRepeats()
+    {
+        if (repeats.Flush() is { } s) Emit(s.Level, s.Text, DateTime.Now);
+    }
+
+    static void Emit(LogLevel level, string message, DateTime at)
+    {
+        var tag = level switch { LogLevel.Error => "E", LogLevel.Warning => "W", _ => "I" };
+        var line = $"{at:HH:mm:ss.fff} [{tag}] {message}";
+        bool written = file?.WriteLine(line) ?? false;
+        bool toConsole = ConsoleEnabled && level >= ConsoleLevel;
+        // A line the file could not take still reaches the console.
+        if (!toConsole && (file == null || written)) return;
+        try
+        {
+            if (level == LogLevel.Error || !toConsole) Console.Error.WriteLine(line); else Console.Out.WriteLine(line);
+        }
+        catch (Exception) { /* no console left */ }
     }
 
     internal static void ResetForTests()

@@ -8,10 +8,4 @@ public static class Guard
         try { action(); }
         catch (Exception ex) { EngineLog.Exception(ex, where); }
     }
-
-    public static bool Try(Func<bool> action, string where)
-    {
-        try { return action(); }
-        catch (Exception ex) { EngineLog.Exception(ex, where); return false; }
-    }
 }

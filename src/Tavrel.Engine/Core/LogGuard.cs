@@ -36,6 +36,9 @@ public static class LogGuard
         lock (s) return s.Unexpected.Where(line => !s.Allowed.Any(f => line.Contains(f, StringComparison.Ordinal))).ToArray();
     }
 
+    /// <summary>Counts an error line written elsewhere (the log of a child process) as if written here.</summary>
+    public static void Report(string errorLine) => Observe(LogLevel.Error, errorLine ?? "");
+
     internal static void Observe(LogLevel level, string message)
     {
         if (level != LogLevel.Error) return;

@@ -10,6 +10,7 @@ internal static class Routines
 
     public static Routine Start(Component host, IEnumerator body)
     {
+        ThreadCheck.Main("Component.StartRoutine");
         ArgumentNullException.ThrowIfNull(body);
         var r = new Routine(host, body);
         if (host.IsDestroyed || !host.Owner.ActiveInHierarchy)

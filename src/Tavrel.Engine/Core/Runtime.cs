@@ -9,7 +9,6 @@ public static class Runtime
 {
     static readonly List<Component> components = new();
     static readonly List<Component> added = new();
-    static int nextOrder;
     static float fixedAccumulator;
 
     static Runtime() => Tweens.ErrorLog = EngineLog.Error;
@@ -19,15 +18,32 @@ public static class Runtime
 
     public static bool InFrame { get; private set; }
 
+    // Handlers are kept in arrays replaced on change, so raising them each frame allocates nothing.
+    static Action[] preUpdate = [], postUpdate = [];
+
     /// <summary>Runs after main-thread callbacks and before Update (input dispatch, audio streaming).</summary>
-    public static event Action? PreUpdate;
+    public static event Action? PreUpdate
+    {
+        add => preUpdate = Added(preUpdate, value);
+        remove => preUpdate = Removed(preUpdate, value);
+    }
 
     /// <summary>Runs after LateUpdate and scene loads.</summary>
-    public static event Action? PostUpdate;
+    public static event Action? PostUpdate
+    {
+        add => postUpdate = Added(postUpdate, value);
+        remove => postUpdate = Removed(postUpdate, value);
+    }
+
+    static Action[] Added(Action[] list, Action? handler) => handler is null ? list : [.. list, handler];
+
+    static Action[] Removed(Action[] list, Action? handler)
+    {
+        int i = handler is null ? -1 : Array.LastIndexOf(list, handler);
+        return i < 0 ? list : [.. list.AsSpan(0, i), .. list.AsSpan(i + 1)];
+    }
 
     public static int ComponentCount => components.Count + added.Count;
-
-    internal static int NextOrder() => Interlocked.Increment(ref nextOrder);
 
     public static void Frame(float unscaledDelta)
     {
@@ -36,7 +52,7 @@ public static class Runtime
         {
             GameTime.Advance(unscaledDelta);
             MainThread.Drain();
-            Raise(PreUpdate, "pre-update");
+            Raise(preUpdate, "pre-update");
             RunStarts();
 
             fixedAccumulator += GameTime.DeltaTime;
@@ -60,7 +76,7 @@ public static class Runtime
             InFrame = false;
         }
         SceneManager.Tick();
-        Raise(PostUpdate, "post-update");
+        Raise(postUpdate, "post-update");
     }
 
     /// <summary>Called by the host after drawing.</summary>
@@ -101,10 +117,9 @@ public static class Runtime
         added.Clear();
     }
 
-    static void Raise(Action? handlers, string where)
+    static void Raise(Action[] handlers, string where)
     {
-        if (handlers is null) return;
-        foreach (var h in handlers.GetInvocationList()) Guard.Run((Action)h, where);
+        foreach (var h in handlers) Guard.Run(h, where);
     }
 
     static void Call(Component c, Action<Component> call, string what)
@@ -153,30 +168,69 @@ public static class Runtime
             return;
         }
         obj.activeInHierarchy = now;
-        if (now)
+        // Callbacks may add or remove components and children: walk copies, taken from a pool.
+        var comps = Snapshot(obj.ComponentList);
+        try
         {
-            foreach (var c in obj.ComponentList.ToArray()) Activate(c);
+            if (now) foreach (var c in comps) Activate(c);
+            else
+            {
+                foreach (var c in comps) CallDisable(c);
+                Routines.StopAll(obj);
+            }
         }
-        else
+        finally { Return(comps); }
+        var children = Snapshot(obj.ChildList);
+        try
         {
-            foreach (var c in obj.ComponentList.ToArray()) CallDisable(c);
-            Routines.StopAll(obj);
+            foreach (var child in children)
+                if (child.Parent == obj) RefreshActive(child);
         }
-        foreach (var child in obj.ChildList.ToArray())
-            if (child.Parent == obj) RefreshActive(child);
+        finally { Return(children); }
     }
 
     internal static void DestroyTree(SceneObject obj)
     {
         if (obj.IsDestroyed) return;
-        foreach (var c in obj.ComponentList.ToArray()) CallDisable(c);
-        Routines.StopAll(obj);
-        foreach (var c in obj.ComponentList.ToArray()) Finish(c);
+        var comps = Snapshot(obj.ComponentList);
+        try
+        {
+            foreach (var c in comps) CallDisable(c);
+            Routines.StopAll(obj);
+            foreach (var c in comps) Finish(c);
+        }
+        finally { Return(comps); }
         obj.MarkDestroyed();
         obj.activeInHierarchy = false;
-        foreach (var child in obj.ChildList.ToArray()) DestroyTree(child);
+        var children = Snapshot(obj.ChildList);
+        try
+        {
+            foreach (var child in children) DestroyTree(child);
+        }
+        finally { Return(children); }
         obj.ChildList.Clear();
     }
+
+    static readonly Stack<List<Component>> componentLists = new();
+    static readonly Stack<List<SceneObject>> objectLists = new();
+
+    static List<Component> Snapshot(List<Component> components)
+    {
+        var copy = componentLists.Count > 0 ? componentLists.Pop() : new List<Component>();
+        copy.AddRange(components);
+        return copy;
+    }
+
+    static List<SceneObject> Snapshot(List<SceneObject> objects)
+    {
+        var copy = objectLists.Count > 0 ? objectLists.Pop() : new List<SceneObject>();
+        copy.AddRange(objects);
+        return copy;
+    }
+
+    static void Return(List<Component> list) { list.Clear(); componentLists.Push(list); }
+
+    static void Return(List<SceneObject> list) { list.Clear(); objectLists.Push(list); }
 
     internal static void DestroyComponent(Component c)
     {
@@ -211,12 +265,13 @@ public static class Runtime
         components.Clear();
         added.Clear();
         fixedAccumulator = 0;
-        PreUpdate = null;
-        PostUpdate = null;
+        preUpdate = [];
+        postUpdate = [];
         InFrame = false;
         GameTime.ResetForTests();
         Clock.ResetForTests();
         MainThread.ResetForTests();
+        ThreadCheck.Enabled = true;
         Tweens.ResetForTests();
         Tweens.ErrorLog = EngineLog.Error;
         EngineLog.ResetForTests();

@@ -16,6 +16,7 @@ public sealed class SceneObject
     /// <summary>Creates an object under <paramref name="parent"/>, or under the root of the scene being built (else the active scene).</summary>
     public SceneObject(string name = "Object", SceneObject? parent = null)
     {
+        ThreadCheck.Main("SceneObject");
         Name = name ?? "";
         Rect = new RectTransform(this);
         InstanceId = Interlocked.Increment(ref nextId);
@@ -68,6 +69,7 @@ public sealed class SceneObject
 
     public void SetActive(bool value)
     {
+        ThreadCheck.Main("SceneObject.SetActive");
         if (IsDestroyed || activeSelf == value) return;
         activeSelf = value;
         Runtime.RefreshActive(this);
@@ -93,6 +95,7 @@ public sealed class SceneObject
     /// <summary>Moves this object under <paramref name="parent"/> (null: the active scene's root), as its last child.</summary>
     public void SetParent(SceneObject? parent, bool worldPositionStays = true)
     {
+        ThreadCheck.Main("SceneObject.SetParent");
         if (IsDestroyed || Parent is null && scene is not null) return;
         parent ??= SceneManager.ActiveScene.Root;
         if (parent.IsDestroyed)
@@ -163,6 +166,7 @@ public sealed class SceneObject
 
     public Component AddComponent(Component component)
     {
+        ThreadCheck.Main("SceneObject.AddComponent");
         if (IsDestroyed) throw new InvalidOperationException($"'{Name}' is destroyed.");
         component.Owner = this;
         components.Add(component);
@@ -221,6 +225,7 @@ public sealed class SceneObject
     /// <summary>Destroys the object with its subtree: disable and destruction calls run at once.</summary>
     public static void Destroy(SceneObject? obj)
     {
+        ThreadCheck.Main("SceneObject.Destroy");
         if (obj is null || obj.IsDestroyed) return;
         Runtime.DestroyTree(obj);
         obj.Parent?.children.Remove(obj);
@@ -228,6 +233,7 @@ public sealed class SceneObject
 
     public static void Destroy(Component? component)
     {
+        ThreadCheck.Main("SceneObject.Destroy");
         if (component is null || component.destroyed) return;
         Runtime.DestroyComponent(component);
         component.Owner.components.Remove(component);

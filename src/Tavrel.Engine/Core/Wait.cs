@@ -11,39 +11,3 @@ public abstract class Wait
 
     internal virtual bool AtEndOfFrame => false;
 }
-
-/// <summary>Waits for scaled seconds; resumes at the first frame where that much game time has passed.</summary>
-public sealed class WaitSeconds(float seconds) : Wait
-{
-    float due;
-    public float Seconds { get; } = seconds;
-    internal override void Begin() => due = GameTime.Time + Seconds;
-    public override bool KeepWaiting => GameTime.Time < due;
-}
-
-/// <summary>Waits for unscaled (real) seconds.</summary>
-public sealed class WaitRealSeconds(float seconds) : Wait
-{
-    float due;
-    public float Seconds { get; } = seconds;
-    internal override void Begin() => due = GameTime.UnscaledTime + Seconds;
-    public override bool KeepWaiting => GameTime.UnscaledTime < due;
-}
-
-/// <summary>Resumes after this frame's drawing.</summary>
-public sealed class WaitEndOfFrame : Wait
-{
-    public static readonly WaitEndOfFrame Instance = new();
-    public override bool KeepWaiting => false;
-    internal override bool AtEndOfFrame => true;
-}
-
-public sealed class WaitUntil(Func<bool> condition) : Wait
-{
-    public override bool KeepWaiting => !condition();
-}
-
-public sealed class WaitWhile(Func<bool> condition) : Wait
-{
-    public override bool KeepWaiting => condition();
-}

@@ -7,6 +7,7 @@ public sealed class HeadlessHost : Host
 {
     readonly Queue<(int Id, Vector2 Position, bool Down)> script = new();
     readonly NullRenderer renderer = new();
+    double elapsed;
 
     public HeadlessHost(float frameSeconds = 1f / 60f, int width = 540, int height = 960)
     {
@@ -18,7 +19,14 @@ public sealed class HeadlessHost : Host
 
     public int LastDrawCount => renderer.Draws;
 
-    protected override float NextDelta() => FrameSeconds;
+    protected override float NextDelta()
+    {
+        elapsed += FrameSeconds;
+        return FrameSeconds;
+    }
+
+    /// <summary>The sum of the fixed steps run, so "seconds since start" is exact in tests.</summary>
+    protected override double ClockSeconds => elapsed;
 
     protected override void PollInput()
     {

@@ -10,6 +10,9 @@ public abstract class Host
 {
     readonly Stopwatch clock = Stopwatch.StartNew();
 
+    /// <summary>The thread that makes the host runs the frames; scene calls from any other fail in debug builds.</summary>
+    protected Host() => MainThread.ClaimCurrentThread();
+
     /// <summary>Stop after this many frames (0: no limit).</summary>
     public int FrameLimit { get; set; }
 
@@ -24,6 +27,9 @@ public abstract class Host
 
     /// <summary>Seconds the next frame covers.</summary>
     protected abstract float NextDelta();
+
+    /// <summary>Seconds since the host started by its own clock, read after <see cref="NextDelta"/>.</summary>
+    protected virtual double ClockSeconds => clock.Elapsed.TotalSeconds;
 
     /// <summary>Device input for the frame (window size, pointers, keys); the frame's input is committed after it.</summary>
     protected virtual void PollInput() { }
@@ -42,8 +48,9 @@ public abstract class Host
         PollInput();
         ScriptedInput?.Invoke();
         Input.CommitFrame();
-        GameTime.RealtimeSinceStartup = clock.Elapsed.TotalSeconds;
-        Runtime.Frame(NextDelta());
+        float delta = NextDelta();
+        GameTime.RealtimeSinceStartup = ClockSeconds;
+        Runtime.Frame(delta);
         DrawFrame();
         Runtime.EndFrame();
         FramesRun++;

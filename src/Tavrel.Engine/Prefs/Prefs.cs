@@ -6,7 +6,7 @@ namespace Tavrel.Engine;
 /// </summary>
 public static class Prefs
 {
-    static IPreferenceStore store = new MemoryPreferenceStore();
+    static IPreferenceStore store { get { ThreadCheck.Main("Prefs"); return field; } set; } = new MemoryPreferenceStore();
 
     public static IPreferenceStore Store => store;
 

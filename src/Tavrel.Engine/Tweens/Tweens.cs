@@ -125,6 +125,7 @@ public static class Tweens
 
     static Tween Add(Tween tween)
     {
+        ThreadCheck.Main("Tweens");
         all.Add(tween);
         ActiveCount++;
         return tween;

@@ -186,7 +186,7 @@ public sealed class CutDown : Component
         readonly DoerState state;
         Action<int>? m_StepAction;
         float runElapsed;
-        float segmentStart;
+        double segmentStart;
         int nextStep = 1;
 
         internal TimeDoer(Action action, float time, float delay)
@@ -296,11 +296,11 @@ public sealed class CutDown : Component
             nextStep = 1;
         }
 
-        float Elapsed() => runElapsed + (GameTime.Time - segmentStart);
+        float Elapsed() => runElapsed + (float)(GameTime.TimeAsDouble - segmentStart);
 
         void Begin()
         {
-            segmentStart = GameTime.Time;
+            segmentStart = GameTime.TimeAsDouble;
             state.Begin(Body);
         }
 

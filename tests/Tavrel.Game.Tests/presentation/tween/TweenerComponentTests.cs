@@ -174,7 +174,7 @@ public class TweenerComponentTests : ToolkitReset
     }
 
     [Fact]
-    public void ScaleTweener_sets_its_targets_before_a_failing_listener_and_swallows_the_error()
+    public void ScaleTweener_sets_its_targets_before_its_listeners_and_a_failing_one_does_not_stop_the_rest()
     {
         LogGuard.Expect("InvalidOperationException: listener");
         var extra = new SceneObject("Extra");
@@ -192,8 +192,8 @@ public class TweenerComponentTests : ToolkitReset
         Assert.Equal(Vector3.One, t.Rect.LocalScale);
         Assert.Equal(Vector3.One, extra.Rect.LocalScale);
         Assert.True(extra.ActiveSelf);
-        Assert.Contains(Log.Errors, e => e.Contains("listener"));
-        Assert.Equal(default, heard);
+        Assert.Contains(Log.Errors, e => e.StartsWith("SetterEvent listener: InvalidOperationException: listener"));
+        Assert.Equal(Vector3.One, heard);
     }
 
     [Fact]
