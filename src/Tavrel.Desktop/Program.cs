@@ -7,6 +7,7 @@ public static class Program
 {
     public const int ExitUsage = 2;
     public const int ExitAlreadyRunning = 3;
+    /// <summary>The data folder or the saved data in it cannot be used (the message names the path and why).</summary>
     public const int ExitDataFolder = 4;
 
     public static int Main(string[] args)
@@ -15,34 +16,40 @@ public static class Program
         if (error is not null) { Console.Error.WriteLine(error); return ExitUsage; }
         if (o.ShowHelp) { Console.WriteLine(Options.Usage); return 0; }
 
-        var data = o.DataFolder!;
+        var data = o.DataFolder;
         var logs = o.LogFolder ?? AppPaths.DefaultLogFolder();
         try
         {
-            Directory.CreateDirectory(data);
             EngineLog.OpenFile(Path.Combine(logs, "tavrel.log"));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"Cannot use the data folder {data} or log folder {logs}: {ex.Message}");
+            Console.Error.WriteLine($"Cannot use the log folder {logs}: {ex.Message}");
             return ExitDataFolder;
         }
         if (o.SettingsError is not null) EngineLog.Error(o.SettingsError);
 
-        using var instance = InstanceLock.TryAcquire(data);
-        if (instance is null)
+        using var folder = DataFolder.Open(data);
+        string? notice = null;
+        if (folder.Problem is { } problem)
         {
-            var text = $"Tavrel is already running with the data folder {data}. Close it first.";
-            Console.Error.WriteLine(text);
-            EngineLog.Error(text);
-            return ExitAlreadyRunning;
+            TellOnce(problem);
+            // With a window the player reads it there too, over a game that saves nothing; else that is all.
+            if (o.Headless || folder.ExitCode == ExitAlreadyRunning)
+            {
+                EngineLog.CloseFile();
+                return folder.ExitCode;
+            }
+            notice = problem + " Nothing you do now can be saved.";
+            Prefs.Use(new MemoryPreferenceStore());
         }
-
-        var store = SqlitePreferenceStore.Open(Path.Combine(data, "prefs.db"), EngineLog.Info, EngineLog.Error);
-        Prefs.Use(store);
-        string? notice = store.RecoveredFromDamage
-            ? $"Your saved data was damaged and has been kept aside as {Path.GetFileName(store.DamagedCopyPath)}. A fresh start was made."
-            : null;
+        else
+        {
+            var store = folder.Store!;
+            Prefs.Use(store);
+            if (store.RecoveredFromDamage)
+                notice = $"Your saved data was damaged and has been kept aside as {Path.GetFileName(store.DamagedCopyPath)}. A fresh start was made.";
+        }
 
         if (o.Seed is { } seed) Rand.Seed(seed);
         EngineLog.Info($"Tavrel starting; data in {data}");
@@ -58,7 +65,7 @@ public static class Program
                 Language = o.Language,
                 Network = o.Network,
                 Ads = o.Ads,
-                DataFolder = data,
+                DataFolder = data ?? "",
                 StartNotice = notice,
             });
             ScriptClicks(o);
@@ -71,7 +78,18 @@ public static class Program
             EngineLog.Info("Tavrel stopped");
             EngineLog.CloseFile();
         }
+        if (folder.Problem != null) return folder.ExitCode;
         return Platform.Services is LoggingPlatformServices { QuitRequested: true } p ? p.ExitCode : 0;
+    }
+
+    /// <summary>The plain message on the console, and the same line in the log file only.</summary>
+    static void TellOnce(string message)
+    {
+        Console.Error.WriteLine(message);
+        var echo = EngineLog.ConsoleEnabled;
+        EngineLog.ConsoleEnabled = false;
+        try { EngineLog.Error(message); }
+        finally { EngineLog.ConsoleEnabled = echo; }
     }
 
     static Host CreateWindow(Options o)
