@@ -51,8 +51,8 @@ public sealed class DataFolder : IDisposable
         if (string.IsNullOrWhiteSpace(folder)) return "No data folder was given: --data needs a folder.";
         var full = Path.GetFullPath(folder);
 
-        if (File.Exists(full) && !Directory.Exists(full)) return $"The data folder {full} is a file, not a folder.";
         if (Entry(full) is { } folderProblem) return $"The data folder {full} {folderProblem}.";
+        if (File.Exists(full) && !Directory.Exists(full)) return $"The data folder {full} is a file, not a folder.";
         if (!Directory.Exists(full))
         {
             try { Directory.CreateDirectory(full); }

@@ -28,6 +28,12 @@ public sealed class SmallDisk : IDisposable
         if (code != 0) throw new InvalidOperationException("mount failed: " + output);
     }
 
+    public void Remount(bool readOnly)
+    {
+        var (code, output) = Run("mount", "-o", readOnly ? "remount,ro" : "remount,rw", Path);
+        if (code != 0) throw new InvalidOperationException("remount failed: " + output);
+    }
+
     public void Dispose()
     {
         Run("umount", "-l", Path);
