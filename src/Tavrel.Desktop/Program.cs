@@ -8,6 +8,7 @@ public static class Program
 {
     public const int ExitUsage = 2;
     public const int ExitAlreadyRunning = 3;
+    /// <summary>The data folder or the saved data in it cannot be used (the message names the path and why).</summary>
     public const int ExitDataFolder = 4;
     public const int ExitNoDisplay = 7;
     public const int ExitScreenshot = 8;
@@ -29,34 +30,40 @@ public static class Program
         using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnStopSignal);
         using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnStopSignal);
 
-        var data = o.DataFolder!;
+        var data = o.DataFolder;
         var logs = o.LogFolder ?? AppPaths.DefaultLogFolder();
         try
         {
-            Directory.CreateDirectory(data);
             EngineLog.OpenFile(Path.Combine(logs, "tavrel.log"));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"Cannot use the data folder {data} or log folder {logs}: {ex.Message}");
+            Console.Error.WriteLine($"Cannot use the log folder {logs}: {ex.Message}");
             return ExitDataFolder;
         }
-        foreach (var problem in o.SettingsProblems) EngineLog.Warning(problem);
+        foreach (var line in o.SettingsProblems) EngineLog.Warning(line);
 
-        using var instance = InstanceLock.TryAcquire(data);
-        if (instance is null)
+        using var folder = DataFolder.Open(data);
+        string? notice = null;
+        if (folder.Problem is { } problem)
         {
-            var text = $"Tavrel is already running with the data folder {data}. Close it first.";
-            Console.Error.WriteLine(text);
-            EngineLog.Error(text);
-            return ExitAlreadyRunning;
+            TellOnce(problem);
+            // With a window the player reads it there too, over a game that saves nothing; else that is all.
+            if (o.Headless || folder.ExitCode == ExitAlreadyRunning)
+            {
+                EngineLog.CloseFile();
+                return folder.ExitCode;
+            }
+            notice = problem + " Nothing you do now can be saved.";
+            Prefs.Use(new MemoryPreferenceStore());
         }
-
-        var store = SqlitePreferenceStore.Open(Path.Combine(data, "prefs.db"), EngineLog.Info, EngineLog.Error);
-        Prefs.Use(store);
-        string? notice = store.RecoveredFromDamage
-            ? $"Your saved data was damaged and has been kept aside as {Path.GetFileName(store.DamagedCopyPath)}. A fresh start was made."
-            : null;
+        else
+        {
+            var store = folder.Store!;
+            Prefs.Use(store);
+            if (store.RecoveredFromDamage)
+                notice = $"Your saved data was damaged and has been kept aside as {Path.GetFileName(store.DamagedCopyPath)}. A fresh start was made.";
+        }
 
         if (o.Seed is { } seed) Rand.Seed(seed);
         EngineLog.Info($"Tavrel starting; data in {data}");
@@ -96,7 +103,7 @@ public static class Program
                 AndroidId = o.AndroidId,
                 VersionCode = o.VersionCode,
                 Ads = o.Ads,
-                DataFolder = data,
+                DataFolder = data ?? "",
                 StartNotice = notice,
             });
             ScriptClicks(o);
@@ -116,6 +123,7 @@ public static class Program
             EngineLog.Info("Tavrel stopped");
             EngineLog.CloseFile();
         }
+        if (folder.Problem != null) return folder.ExitCode;
         return code;
     }
 
@@ -143,6 +151,16 @@ public static class Program
         return w.FramesRun < o.ScreenshotFrame
             ? $"Screenshot not taken: the run ended after {w.FramesRun} frames, before frame {o.ScreenshotFrame} (--screenshot-frame)."
             : $"Screenshot not saved: {o.Screenshot} could not be written.";
+    }
+
+    /// <summary>The plain message on the console, and the same line in the log file only.</summary>
+    static void TellOnce(string message)
+    {
+        Console.Error.WriteLine(message);
+        var echo = EngineLog.ConsoleEnabled;
+        EngineLog.ConsoleEnabled = false;
+        try { EngineLog.Error(message); }
+        finally { EngineLog.ConsoleEnabled = echo; }
     }
 
     static Host CreateWindow(Options o)

@@ -20,8 +20,8 @@ public sealed class InstanceLock : IDisposable
     }
 
     /// <summary>
-    /// Takes the lock for <paramref name="dataFolder"/> (created when missing). Returns null when another live
-    /// process holds it. Other failures, such as a folder that cannot be written, throw.
+    /// Takes the lock for <paramref name="dataFolder"/> (created when missing). Returns null only when another
+    /// live process holds it. Other failures, such as a folder or lock file that cannot be written, throw.
     /// </summary>
     public static InstanceLock? TryAcquire(string dataFolder)
     {
@@ -35,11 +35,17 @@ public sealed class InstanceLock : IDisposable
             var stream = new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
             return new InstanceLock(lockPath, stream);
         }
-        catch (IOException) when (File.Exists(lockPath))
+        catch (IOException ex) when (HeldByAnother(ex))
         {
             return null;
         }
     }
+
+    // The OS's "would block" answer to the lock; a read-only file or mount gives another error.
+    static bool HeldByAnother(IOException ex) =>
+        OperatingSystem.IsWindows()
+            ? ex.HResult is unchecked((int)0x80070020) or unchecked((int)0x80070021)
+            : ex.HResult == (OperatingSystem.IsLinux() ? 11 : 35);
 
     public void Dispose()
     {

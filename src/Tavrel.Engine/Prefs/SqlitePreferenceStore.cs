@@ -227,7 +227,8 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
                 single.Clear();
                 Save(single);
                 if (!unsaved.IsEmpty)
-                    onError?.Invoke($"Preferences: {unsaved.Count} changes could not be saved to {FilePath} and are lost.");
+                    onError?.Invoke(string.Create(CultureInfo.InvariantCulture,
+                        $"Preferences: unsaved changes ({unsaved.Count}) could not be saved to {FilePath} at close and are lost."));
             }
             disposed = true;
             upsert.Dispose();
@@ -289,7 +290,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         if (!ReferenceEquals(toWrite, unsaved)) unsaved.AddFrom(changes);
         if (saveProblem == null)
         {
-            onError?.Invoke($"Preferences: could not save to {FilePath}: {error}. " +
+            onError?.Invoke($"Preferences: could not save to {FilePath}: {error.TrimEnd('.')}. " +
                             "The values are kept in memory and saved when saving works again.");
         }
         saveProblem = error;

@@ -56,6 +56,13 @@ public static class LobbyPlaceholder
         UiKit.Text("Hint", s.Root, "Pick a game to play", 0, -560, 1000, 60, 40, UiKit.Muted);
         UiKit.Button("Showcase", s.Root, "btn_purple", "SHOWCASE", -230, -700, 400, 120, () => Toggle(s, ShowcasePanel), 40);
         UiKit.Button("Settings", s.Root, "btn_blue", "SETTINGS", 230, -700, 400, 120, () => Toggle(s, SettingsPanel), 40);
+        // At the foot of the lobby, or under the title when the start notice is there already.
+        var saveAt = GameBoot.Settings.StartNotice is null ? -860 : 540;
+        var save = UiKit.Picture(SaveNotice, s.Root, "toast_bg", 0, saveAt, 1000, 160);
+        var saveText = UiKit.Text("Text", save.Owner, SaveNoticeText, 0, 0, 940, 140, 34, UiKit.Cream);
+        saveText.Wrap = true;
+        save.Owner.SetActive(false);
+        s.Root.GetComponent<LobbyPlaceholderView>()!.SaveNotice = save.Owner;
         if (GameBoot.Settings.StartNotice is { } notice)
         {
             var n = UiKit.Picture("Notice", s.Root, "toast_bg", 0, -860, 1000, 160);
@@ -63,6 +70,9 @@ public static class LobbyPlaceholder
             text.Wrap = true;
         }
     }
+
+    public const string SaveNotice = "SaveNotice";
+    public const string SaveNoticeText = "Your progress cannot be saved right now. Play on: it is kept and saved as soon as saving works again.";
 
     public const string ShowcasePanel = "ShowcasePanel";
     public const string SettingsPanel = "SettingsPanel";

@@ -2,17 +2,22 @@ using Tavrel.Engine;
 
 namespace Tavrel.Game.Scenes;
 
-/// <summary>Shows the placeholder balance and credits the bonus button.</summary>
+/// <summary>Shows the placeholder balance, credits the bonus button and says when progress cannot be saved.</summary>
 public sealed class LobbyPlaceholderView : Component
 {
+    const float SaveRetrySeconds = 5f;
+
     public Label? Coins;
+    public SceneObject? SaveNotice;
     Tween? pulse;
+    float sinceRetry;
 
     protected override void Start() => Refresh();
 
     /// <summary>Keys 1, 2 and 3 open the games like their tiles; Escape closes a pop-up.</summary>
     protected override void Update()
     {
+        ShowSaveProblem();
         if (Input.GetKeyDown(KeyCode.Escape))
         {
             foreach (var name in new[] { LobbyPlaceholder.ShowcasePanel, LobbyPlaceholder.SettingsPanel })
@@ -25,7 +30,7 @@ public sealed class LobbyPlaceholderView : Component
 
     public void CollectBonus()
     {
-        Prefs.SetInt(LobbyPlaceholder.BonusKey, Prefs.GetInt(LobbyPlaceholder.BonusKey) + 100);
+        Prefs.AddInt(LobbyPlaceholder.BonusKey, 100);
         Refresh();
         if (Coins.Alive())
         {
@@ -34,6 +39,24 @@ public sealed class LobbyPlaceholderView : Component
             pulse = Tweens.To(() => 0f, t => { var k = 1 + 0.25f * MathF.Sin(t * MathF.PI); rect.LocalScale = new System.Numerics.Vector3(k, k, 1); }, 1f, 0.35f)
                 .SetEase(Ease.OutSine);
         }
+    }
+
+    // Shown while saving fails, gone once it works again; a retry now and then finds out when that is.
+    void ShowSaveProblem()
+    {
+        if (!SaveNotice.Alive()) return;
+        var failing = Prefs.SaveProblem != null;
+        if (failing)
+        {
+            sinceRetry += GameTime.UnscaledDeltaTime;
+            if (sinceRetry >= SaveRetrySeconds)
+            {
+                sinceRetry = 0f;
+                failing = !Prefs.RetrySave();
+            }
+        }
+        else sinceRetry = 0f;
+        if (SaveNotice!.ActiveSelf != failing) SaveNotice.SetActive(failing);
     }
 
     void Refresh()

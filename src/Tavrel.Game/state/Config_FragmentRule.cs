@@ -122,7 +122,7 @@ public sealed class Config_FragmentRule
         }
     }
 
-    /// <summary>The progress one spin adds; counts the request.</summary>
+    /// <summary>The progress one spin adds; counts the request. Call it in the preference group that credits the progress.</summary>
     public static float RequestAnFragment()
     {
         var n = RequestTimes;

@@ -44,7 +44,7 @@ public static class Config_WithdrawCardRule
         set => Prefs.SetInt(Key_Times, value);
     }
 
-    /// <summary>The progress to add for the spin just spent; 0 for none.</summary>
+    /// <summary>The progress to add for the spin just spent; 0 for none. Call it in the preference group that credits the progress.</summary>
     public static float RequestWithdrawCard()
     {
         var s = GameData.GameUseSpinTimes;

@@ -143,7 +143,7 @@ public static class GameData
             Prefs.Group(() =>
             {
                 spinTimes.Set(value);
-                if (value < old) GameUseSpinTimes = GameUseSpinTimes + 1;
+                if (value < old) GameUseSpinTimes = Balance.Add(GameUseSpinTimes, 1);
             });
             SpinChanged?.Invoke(old, value);
             if (!Config_Define.IsSpinLogic) spinTimes.Set(Config_Define.SpinTimesDefualt);
@@ -165,7 +165,7 @@ public static class GameData
             // A cash credit and the count of credits are saved together.
             Prefs.Group(() =>
             {
-                if (value > old) GetCahsTimes = GetCahsTimes + 1;
+                if (value > old) GetCahsTimes = Balance.Add(GetCahsTimes, 1);
                 cash.Set(value);
             });
             CashChanged?.Invoke(old, value);

@@ -110,7 +110,7 @@ public sealed class SpinRestorer
             if (GameData.SpinTimes < Max)
             {
                 Prefs.DeleteKey(Key);
-                GameData.SpinTimes = GameData.SpinTimes + 1;
+                GameData.SpinTimes = Balance.Add(GameData.SpinTimes, 1);
             }
         });
         if (GameData.SpinTimes < Max && !Running(frameDown))

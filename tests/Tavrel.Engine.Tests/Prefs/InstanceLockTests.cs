@@ -36,4 +36,13 @@ public sealed class InstanceLockTests : IDisposable
         using var other = ChildProcess.Start("lock", temp.Path);
         Assert.Equal("BUSY", other.ReadLine());
     }
+
+    [MountFact]
+    public void AnOldLockOnAReadOnlyMountIsAFailureNotAnotherCopy()
+    {
+        using var disk = new SmallDisk(64);
+        InstanceLock.TryAcquire(disk.Path)!.Dispose();
+        disk.Remount(readOnly: true);
+        Assert.ThrowsAny<IOException>(() => InstanceLock.TryAcquire(disk.Path));
+    }
 }

@@ -89,13 +89,13 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void ReadingAsAnotherTypeGivesTheDefault()
+    public void ReadingAsAnotherTypeGivesTheDefaultAndSaysSoOnce()
     {
         using (var store = Open())
         {
             store.SetInt("i", 5);
             store.SetFloat("f", 1.5f);
-            store.SetString("s", "text");
+            store.SetString("s", "4200");
             store.SetInt("changed", 1);
             store.SetString("changed", "now text");
         }
@@ -105,10 +105,20 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         Assert.Equal(9, reopened.GetInt("f", 9));
         Assert.Equal("d", reopened.GetString("f", "d"));
         Assert.Equal(9, reopened.GetInt("s", 9));
+        Assert.Equal(9, reopened.GetInt("s", 9));
         Assert.Equal(9f, reopened.GetFloat("s", 9f));
         Assert.Equal(9, reopened.GetInt("changed", 9));
         Assert.Equal("now text", reopened.GetString("changed"));
         Assert.Equal(9, reopened.GetInt("missing", 9));
+
+        // One line per key read wrongly, naming it and what it holds; right reads and missing keys say nothing.
+        Assert.Equal(["i", "f", "s", "changed"], errors.Select(e => e.Split(' ')[1]));
+        Assert.Contains(errors, e => e.Contains("s holds a text (\"4200\"), not a whole number", StringComparison.Ordinal));
+
+        // Once the key is set again, a wrong read is worth a line again.
+        reopened.SetInt("s", 1);
+        Assert.Equal("d", reopened.GetString("s", "d"));
+        Assert.Equal(5, errors.Count);
     }
 
     [Fact]
@@ -143,7 +153,11 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         Assert.Throws<ObjectDisposedException>(() => store.SetInt("a", 1));
     }
 
-    public static TheoryData<string> DamageKinds => new() { "junk bytes", "text file", "broken pages", "foreign table" };
+    public static TheoryData<string> DamageKinds => new()
+    {
+        "junk bytes", "text file", "broken pages", "foreign table", "other tables beside ours", "another program's database",
+        "columns of the wrong types", "key not the primary key",
+    };
 
     [Theory]
     [MemberData(nameof(DamageKinds))]
@@ -298,6 +312,19 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
                 break;
             case "foreign table":
                 ExecuteRaw("CREATE TABLE prefs (name TEXT, amount REAL); INSERT INTO prefs VALUES ('old', 1.5)");
+                break;
+            case "other tables beside ours":
+                using (var store = SqlitePreferenceStore.Open(db, null, null)) store.SetInt("old", 1);
+                ExecuteRaw("CREATE TABLE contacts (name TEXT); INSERT INTO contacts VALUES ('Ann')");
+                break;
+            case "another program's database":
+                ExecuteRaw("CREATE TABLE songs (title TEXT, seconds INTEGER); INSERT INTO songs VALUES ('old', 200)");
+                break;
+            case "columns of the wrong types":
+                ExecuteRaw("CREATE TABLE prefs (key INTEGER PRIMARY KEY, type TEXT NOT NULL, value BLOB); INSERT INTO prefs VALUES (1, 'old', x'00')");
+                break;
+            case "key not the primary key":
+                ExecuteRaw("CREATE TABLE prefs (key TEXT, type INTEGER, value); INSERT INTO prefs VALUES ('old', 0, 1)");
                 break;
             default:
                 throw new ArgumentOutOfRangeException(nameof(kind));

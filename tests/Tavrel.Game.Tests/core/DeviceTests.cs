@@ -98,8 +98,19 @@ public class DeviceTests : CoreReset
     public void The_machines_own_interfaces_give_an_address_or_nothing()
     {
         var text = MACAddress.GetMacAddress();
-        Assert.NotNull(text);
-        Assert.DoesNotContain(Log.Lines, l => text.Length > 0 && l.Text.Contains(text));
+        var hardware = System.Net.NetworkInformation.NetworkInterface.GetAllNetworkInterfaces()
+            .Where(n => n.NetworkInterfaceType != System.Net.NetworkInformation.NetworkInterfaceType.Loopback)
+            .Select(n => n.GetPhysicalAddress().ToString())
+            .ToArray();
+        // The first interface with an address gives it; a machine with none gives "".
+        Assert.Equal(hardware.FirstOrDefault(a => a.Length > 0) ?? "", text);
+        if (text.Length > 0) Assert.Matches("^([0-9A-F]{2})+$", text);
+
+        _ = MACAddress.Instance;
+        Host.RunFrames(1);
+        Assert.Contains(Log.Infos, l => l == "addressMd5 : " + MACAddress.Md5(text));
+        var forms = text.Length == 0 ? [] : new[] { text, string.Join(':', text.Chunk(2).Select(c => new string(c))) };
+        Assert.DoesNotContain(Log.Lines, l => forms.Any(f => l.Text.Contains(f, StringComparison.OrdinalIgnoreCase)));
         Assert.Matches("^[0-9a-f]{32}$", DeviceUniqueId.Value);
     }
 

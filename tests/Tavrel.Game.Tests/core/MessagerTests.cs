@@ -42,21 +42,24 @@ public class MessagerTests : CoreReset
         Assert.Equal(-1, Messager.HandlerCount("nobody"));
     }
 
-    public static TheoryData<string, string[], int> DeferralCases => new()
+    public static TheoryData<string, int, string[], int> DeferralCases => new()
     {
-        // ops inside an issue, deferred (not now): +a means add a, -a remove a. Initial: a subscribed once.
-        { "remove then add again ends subscribed once", new[] { "-a", "+a" }, 1 },
-        { "add then remove ends as before plus nothing", new[] { "+a", "-a" }, 1 },
-        { "two adds", new[] { "+a", "+a" }, 3 },
-        { "two removes", new[] { "-a", "-a" }, 0 },
+        // ops inside an issue, deferred (not now): +a means add a, -a remove a, over a subscribed that many times.
+        { "remove then add again ends subscribed once", 1, new[] { "-a", "+a" }, 1 },
+        { "add then remove ends as before plus nothing", 1, new[] { "+a", "-a" }, 1 },
+        { "two adds", 1, new[] { "+a", "+a" }, 3 },
+        { "two removes", 1, new[] { "-a", "-a" }, 0 },
+        // Only here does the order tell: the add must land before the remove can take it away.
+        { "unsubscribed, remove then add ends unsubscribed", 0, new[] { "-a", "+a" }, 0 },
+        { "unsubscribed, add then remove ends unsubscribed", 0, new[] { "+a", "-a" }, 0 },
     };
 
     [Theory]
     [MemberData(nameof(DeferralCases))]
-    public void Deferred_adds_apply_before_deferred_removes_when_the_outermost_issue_ends(string _, string[] ops, int expected)
+    public void Deferred_adds_apply_before_deferred_removes_when_the_outermost_issue_ends(string _, int subscribed, string[] ops, int expected)
     {
         var a = new Probe("a");
-        Messager.Add("k", a.Hit, true);
+        for (var i = 0; i < subscribed; i++) Messager.Add("k", a.Hit, true);
         int countInside = -1;
         Messager.Add("trigger", () =>
         {
@@ -68,8 +71,8 @@ public class MessagerTests : CoreReset
             countInside = Messager.HandlerCount("k");
         }, true);
         Messager.Issue("trigger");
-        Assert.Equal(1, countInside);
-        Assert.Equal(expected, Messager.HandlerCount("k"));
+        Assert.Equal(subscribed == 0 ? -1 : subscribed, countInside);
+        Assert.Equal(expected, Math.Max(0, Messager.HandlerCount("k")));
         Assert.Empty(Messager.EnterList);
         Assert.Empty(Messager.ExitList);
     }

@@ -27,6 +27,41 @@ public class TrueTimeTests : CoreReset
     }
 
     [Fact]
+    public void Days_and_daily_values_turn_at_local_midnight_here() => LocalDayChecks.Run();
+
+    // The machine's own zone is often UTC, where a day counted in UTC would look right.
+    [Theory]
+    [InlineData("Asia/Tokyo", 540)]
+    [InlineData("America/St_Johns", -210)]
+    [InlineData("Pacific/Kiritimati", 840)]
+    public async Task Days_and_daily_values_turn_at_local_midnight_in_another_zone(string zone, int offsetMinutes)
+    {
+        Assert.True(File.Exists(Path.Combine("/usr/share/zoneinfo", zone)), $"the time zone {zone} is not installed (package tzdata)");
+        var info = new System.Diagnostics.ProcessStartInfo(DotnetHost())
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        info.ArgumentList.Add(typeof(LocalDayChecks).Assembly.Location);
+        info.Environment[LocalDayChecks.ZoneVariable] = "1";
+        info.Environment["TZ"] = zone;
+        using var child = System.Diagnostics.Process.Start(info)!;
+        using var patience = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+        var output = await child.StandardOutput.ReadToEndAsync(patience.Token);
+        var errors = await child.StandardError.ReadToEndAsync(patience.Token);
+        await child.WaitForExitAsync(patience.Token);
+        Assert.Equal($"OK {offsetMinutes}", output.Trim() + errors.Trim());
+    }
+
+    static string DotnetHost()
+    {
+        var self = Environment.ProcessPath;
+        if (self != null && Path.GetFileNameWithoutExtension(self) == "dotnet") return self;
+        return Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+    }
+
+    [Fact]
     public void GetNowSecond_is_the_low_32_bits_of_GetNowSecondLong()
     {
         var clock = At(new DateTime(2025, 6, 1, 12, 0, 0, DateTimeKind.Local));

@@ -5,7 +5,7 @@ namespace Tavrel.Game.Tests.state;
 
 /// <summary>
 /// When this test assembly is started as a program with <see cref="DatabaseVariable"/> set, it credits coins
-/// into that database until it is killed, printing each balance once its set has returned. In the test run
+/// and cash together into that database until it is killed, printing each balance once its set has returned. In the test run
 /// itself the variable is unset and nothing happens.
 /// </summary>
 internal static class CreditChild
@@ -25,8 +25,11 @@ internal static class CreditChild
         var until = DateTime.UtcNow.AddMinutes(1);
         while (DateTime.UtcNow < until)
         {
-            GameData.Coin = GameData.Coin + 1000;
-            GameData.Cash = GameData.Cash + 0.5f;
+            Prefs.Group(() =>
+            {
+                GameData.Coin = Balance.Add(GameData.Coin, 1000UL);
+                GameData.Cash = GameData.Cash + 0.5f;
+            });
             Console.Out.WriteLine("COIN " + GameData.Coin);
             Console.Out.Flush();
             Thread.Sleep(2);

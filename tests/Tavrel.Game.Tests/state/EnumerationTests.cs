@@ -70,5 +70,11 @@ public sealed class EnumerationTests
     public void KeyTextsAreExact(string? text, KeyType expected) => Assert.Equal(expected, KeyTypeTool.StringTo(text));
 
     [Fact]
-    public void KeyTypeNumbers() => Assert.Equal([1, 2, 4], new[] { KeyType.None, KeyType.Go, KeyType.BackHome }.Select(k => (int)k));
+    public void KeyTypeNumbers()
+    {
+        // Exactly these three, each its own bit, so the registry can switch several kinds at once.
+        Assert.Equal(["None 1", "Go 2", "BackHome 4"], Enum.GetValues<KeyType>().Select(k => $"{k} {(int)k}"));
+        Assert.Equal(KeyType.Go, (KeyType.Go | KeyType.BackHome) & KeyType.Go);
+        Assert.Equal(KeyType.None, KeyTypeTool.StringTo(nameof(KeyType.None)));
+    }
 }

@@ -25,13 +25,17 @@ public sealed class FragmentRuleTests : StateFixture
     [InlineData(60, 60)]
     public void StoredCountersBelowOneCountFromOne(int stored, int reads)
     {
-        LogGuard.Expect("; counting from 1");
+        LogGuard.Expect("counting from 1");
+        using var log = new LogCapture();
         Prefs.SetInt("Key_RequestFragmentTimes", stored);
         Prefs.SetInt("Key_RequestExchangeTimes", stored);
         Assert.Equal(reads, Config_FragmentRule.RequestTimes);
+        Assert.Equal(stored < 0 ? 2 : 0, log.Errors.Count(e => e.Contains("counting from 1", StringComparison.Ordinal)));
         Assert.Equal(reads, Config_FragmentRule.RequestExchangeTimes);
-        Assert.True(Config_FragmentRule.RequestAnFragment() > 0f);
-        _ = Config_FragmentRule.GetExchangeReward();
+        // The count goes on from there: 1 gives the first band's whole step, 60 the third band's.
+        Assert.Equal(reads == 1 ? 1.0f : 0.1f, Config_FragmentRule.RequestAnFragment());
+        Assert.Equal(reads + 1, Prefs.GetInt("Key_RequestFragmentTimes"));
+        Assert.Equal(reads, Config_FragmentRule.RequestExchangeTimes);
     }
 
     [Fact]

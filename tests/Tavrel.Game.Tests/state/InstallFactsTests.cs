@@ -44,7 +44,14 @@ public sealed class InstallFactsTests : StateFixture
     }
 
     [Fact]
-    public void TheRunningVersionSortsAfterTheOldOne() => Assert.True(string.CompareOrdinal(AppInfo.Version, "1.2.7") > 0);
+    public void TheRunningVersionSortsAfterTheOldOne()
+    {
+        // A new player is paid from the big table: a first cash reward of 60.
+        UserRegisterVersion.InitUserRegisterVersion();
+        Assert.Equal(AppInfo.Version, UserRegisterVersion.RegisterVersion);
+        Assert.True(UserRegisterVersion.After127Ver());
+        Assert.Equal(60f, Config_DollarRule.RequestDollar());
+    }
 
     [Theory]
     [InlineData(9, LaunchPlatform.GooglePlay_Int)]
@@ -89,7 +96,8 @@ public sealed class InstallFactsTests : StateFixture
         Assert.Equal("Ref_Other", sentEvents[^1]);
         Assert.StartsWith("InsRef_", sentEvents[0]);
         Assert.True(InstallReferrer.HasSendIREvent);
-        Assert.False(Prefs.HasKey("utm_source=(not set)'; DROP TABLE prefs; --"));
+        // Its outer quotes trimmed and cut to 20 characters, the first answer is reported before the source.
+        Assert.Equal(["InsRef_utm_source=(not set)", "Ref_Other"], sentEvents);
     }
 
     [Theory]

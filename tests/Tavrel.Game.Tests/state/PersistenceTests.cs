@@ -145,7 +145,9 @@ public sealed class PersistenceTests : StateFixture
 
         Restart();
         Assert.InRange((long)GameData.Coin, lastSeen, lastSeen + 1000);
-        Assert.Equal(GameData.Coin / 1000UL * 0.5f, GameData.Cash, 0.6f);
+        // Coins and cash are credited in one group, so they always agree.
+        Assert.Equal(GameData.Coin / 1000UL * 0.5f, GameData.Cash);
+        Assert.Equal((int)(GameData.Coin / 1000UL), GameData.GetCahsTimes);
     }
 
     Process StartChild()

@@ -1,5 +1,6 @@
 namespace Tavrel.Game.Tests.state;
 
+[Collection("Game statics")]
 public sealed class RemoteDataTests
 {
     [Fact]

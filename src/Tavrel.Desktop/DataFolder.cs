@@ -1,0 +1,162 @@
+using System.Runtime.InteropServices;
+using Microsoft.Data.Sqlite;
+using Tavrel.Engine;
+
+namespace Tavrel.Desktop;
+
+/// <summary>
+/// The data folder of one run: its lock and its preference store, or one message saying which path is in the
+/// way and why. Opening it never changes or deletes anything it finds wrong.
+/// </summary>
+public sealed class DataFolder : IDisposable
+{
+    public const string StoreFileName = "prefs.db";
+
+    // The store's own side files; a folder or broken link under one of these names stops SQLite too.
+    static readonly string[] StoreSideFiles = ["-wal", "-shm", "-journal"];
+
+    InstanceLock? instanceLock;
+
+    public SqlitePreferenceStore? Store { get; private set; }
+
+    /// <summary>0 when the folder is ready, else the program's exit code for the problem.</summary>
+    public int ExitCode { get; private set; }
+
+    /// <summary>What is wrong, naming the path, for the console and the start notice; null when ready.</summary>
+    public string? Problem { get; private set; }
+
+    DataFolder() { }
+
+    public static DataFolder Open(string? folder)
+    {
+        var result = new DataFolder();
+        try
+        {
+            result.Problem = result.TryOpen(folder);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or SqliteException or ArgumentException)
+        {
+            result.Problem = $"The data folder {folder} cannot be used: {ex.Message}";
+        }
+        if (result.Problem != null)
+        {
+            if (result.ExitCode == 0) result.ExitCode = Program.ExitDataFolder;
+            result.Dispose();
+        }
+        return result;
+    }
+
+    string? TryOpen(string? folder)
+    {
+        if (string.IsNullOrWhiteSpace(folder)) return "No data folder was given: --data needs a folder.";
+        var full = Path.GetFullPath(folder);
+
+        if (Entry(full) is { } folderProblem) return $"The data folder {full} {folderProblem}.";
+        if (File.Exists(full) && !Directory.Exists(full)) return $"The data folder {full} is a file, not a folder.";
+        if (!Directory.Exists(full))
+        {
+            try { Directory.CreateDirectory(full); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                return $"The data folder {full} cannot be created: {ex.Message}";
+            }
+        }
+        if (NotWritable(full) is { } readOnly) return $"The data folder {full} {readOnly}; the game needs to save there.";
+
+        // Every check before the lock only looks, so a folder found wrong is left exactly as it was.
+        var lockPath = Path.Combine(full, InstanceLock.FileName);
+        if (FileEntry(lockPath) is { } lockProblem) return $"The lock file {lockPath} {lockProblem}.";
+        var db = Path.Combine(full, StoreFileName);
+        foreach (var path in StoreSideFiles.Select(s => db + s).Prepend(db))
+            if (FileEntry(path) is { } problem) return $"The saved data {path} {problem}.";
+        if (File.Exists(db))
+        {
+            if (CannotOpen(db, FileAccess.Read) is { } unreadable) return $"The saved data {db} cannot be read: {unreadable}.";
+            if ((NotWritable(db) ?? CannotOpen(db, FileAccess.Write)) is { } stuck) return $"The saved data {db} {Describe(stuck)}.";
+        }
+
+        try
+        {
+            instanceLock = InstanceLock.TryAcquire(full);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return $"The lock file {lockPath} cannot be opened for writing: {ex.Message}";
+        }
+        if (instanceLock == null)
+        {
+            ExitCode = Program.ExitAlreadyRunning;
+            return $"Tavrel is already running with the data folder {full}. Close it first.";
+        }
+
+        try
+        {
+            Store = SqlitePreferenceStore.Open(db, EngineLog.Info, EngineLog.Error);
+        }
+        catch (Exception ex) when (ex is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            return $"The saved data {db} cannot be opened: {ex.Message}";
+        }
+        return null;
+    }
+
+    static string Describe(string problem) => problem.StartsWith("is ", StringComparison.Ordinal) ? problem : "cannot be written: " + problem;
+
+    /// <summary>Why the name cannot hold a file or folder of ours: a folder, a loop of links, a link to nothing.</summary>
+    static string? Entry(string path)
+    {
+        var info = new FileInfo(path);
+        if (info.LinkTarget is { } target)
+        {
+            try
+            {
+                var final = info.ResolveLinkTarget(returnFinalTarget: true);
+                if (final == null || !final.Exists && !Directory.Exists(final.FullName))
+                    return $"is a link to {target}, which does not exist";
+            }
+            catch (IOException)
+            {
+                return $"is a link to {target}, which leads back to itself";
+            }
+        }
+        return null;
+    }
+
+    static string? FileEntry(string path) => Directory.Exists(path) ? "is a folder, not a file" : Entry(path);
+
+    static string? CannotOpen(string path, FileAccess access)
+    {
+        try
+        {
+            using var _ = new FileStream(path, FileMode.Open, access, FileShare.ReadWrite);
+            return null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return ex.Message.TrimEnd('.');
+        }
+    }
+
+    const int WriteAccess = 2;
+    const int ReadOnlyFileSystem = 30;
+
+    [DllImport("libc", EntryPoint = "access", SetLastError = true)]
+    static extern int Access([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int mode);
+
+    /// <summary>"is read-only" (or on a read-only mount) when this process may not write it; null when it may.</summary>
+    static string? NotWritable(string path)
+    {
+        if (OperatingSystem.IsWindows())
+            return File.GetAttributes(path).HasFlag(FileAttributes.ReadOnly) ? "is read-only" : null;
+        if (Access(path, WriteAccess) == 0) return null;
+        return Marshal.GetLastPInvokeError() == ReadOnlyFileSystem ? "is on a read-only mount" : "is read-only";
+    }
+
+    public void Dispose()
+    {
+        Store?.Dispose();
+        Store = null;
+        instanceLock?.Dispose();
+        instanceLock = null;
+    }
+}
