@@ -126,6 +126,7 @@ public sealed class SceneObject
     {
         Parent = parent;
         if (index < 0 || index >= parent.children.Count) parent.children.Add(this); else parent.children.Insert(index, this);
+        Rect.Invalidate();
     }
 
     /// <summary>A direct child by name, or null.</summary>
