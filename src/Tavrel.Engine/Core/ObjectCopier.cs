@@ -19,7 +19,8 @@ namespace Tavrel.Engine;
 ///   outside, a lambda that only captures things outside) is left out: listeners that act outside the
 ///   subtree belong to whoever added them, as a pool's item bindings do, and that one binds the copy anew.
 ///   When the copy's own creation calls add a listener again that came along with the copy, it is kept once;
-/// - running handles (routines, tweens, scene loads): not copied; the copy keeps what its constructor gave;
+/// - running handles (routines, tweens, scene loads) and fields marked [NotCopied] (a playing voice, say):
+///   not copied; the copy keeps what its constructor gave;
 /// - engine objects (sprites, clips, templates, services) and anything held through an interface or object
 ///   field: the same; any other class instance: a new instance with its fields copied by these rules.
 /// </summary>
@@ -282,7 +283,7 @@ internal sealed class ObjectCopier
             var list = new List<FieldInfo>();
             for (var t = type; t is not null && t != typeof(Component) && t != typeof(object); t = t.BaseType)
                 foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                    list.Add(f);
+                    if (!f.IsDefined(typeof(NotCopiedAttribute), false)) list.Add(f);
             var result = list.ToArray();
             fieldCache[type] = result;
             return result;

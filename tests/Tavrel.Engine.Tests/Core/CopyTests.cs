@@ -308,6 +308,25 @@ public class CopyTests
     }
 
     [Fact]
+    public void A_copy_of_a_playing_source_starts_silent_and_leaves_the_original_playing()
+    {
+        var speaker = new SceneObject("speaker");
+        var source = speaker.AddComponent<AudioSource>();
+        source.Clip = Synth.Clip("beep", Synth.Tone(880, 0.5f));
+        source.Loop = true;
+        source.Play();
+        source.PlayOneShot(source.Clip);
+
+        var copy = SceneObject.Instantiate(speaker).GetComponent<AudioSource>()!;
+        Assert.False(copy.IsPlaying);
+        Assert.True(copy.Loop);
+        Assert.Same(source.Clip, copy.Clip);
+        SceneObject.Destroy(copy.Owner);
+        Assert.True(source.IsPlaying);
+        Assert.Equal(2, ((SilentAudioBackend)Tavrel.Engine.Audio.Backend).VoiceCount);
+    }
+
+    [Fact]
     public void A_destroyed_object_or_parent_is_refused()
     {
         var a = new SceneObject("a");
