@@ -35,6 +35,7 @@ internal sealed class ObjectCopier
 
     readonly Dictionary<object, object> map = new(ReferenceEqualityComparer.Instance);
     readonly List<(object Container, FieldInfo? Field, Delegate Entry)> carried = new();
+    SceneObject? copyRoot;
 
     ObjectCopier() { }
 
@@ -43,21 +44,31 @@ internal sealed class ObjectCopier
         var copier = new ObjectCopier();
         var root = new SceneObject(original.Name + "(Clone)", parent);
         root.SetActive(false);
-        var pairs = new List<(SceneObject From, SceneObject To)>();
-        copier.Mirror(original, root, pairs);
+        copier.copyRoot = root;
+        try
+        {
+            var pairs = new List<(SceneObject From, SceneObject To)>();
+            copier.Mirror(original, root, pairs);
 
-        foreach (var (from, to) in pairs)
-            foreach (var c in from.ComponentList)
-            {
-                if (c.destroyed) continue;
-                var made = (Component)Activator.CreateInstance(c.GetType(), nonPublic: true)!;
-                made.SetEnabledFlag(c.Enabled);
-                to.AddComponent(made);
-                copier.map[c] = made;
-            }
-        foreach (var (from, _) in pairs)
-            foreach (var c in from.ComponentList)
-                if (!c.destroyed) copier.CopyFields(c, copier.map[c]);
+            var made = new List<(Component From, Component To)>();
+            foreach (var (from, to) in pairs)
+                foreach (var c in from.ComponentList.ToArray())
+                {
+                    if (c.destroyed) continue;
+                    var copy = (Component)New(c.GetType());
+                    copy.SetEnabledFlag(c.Enabled);
+                    to.AddComponent(copy);
+                    copier.map[c] = copy;
+                    made.Add((c, copy));
+                }
+            foreach (var (from, to) in made) copier.CopyFields(from, to);
+        }
+        catch (Exception ex)
+        {
+            SceneObject.Destroy(root);
+            var cause = ex is TargetInvocationException { InnerException: { } inner } ? inner : ex;
+            throw new InvalidOperationException($"'{original.Name}' could not be copied: {cause.Message}", cause);
+        }
 
         root.SetActive(original.ActiveSelf);
         if (root.ActiveInHierarchy) copier.DropReadded();
@@ -71,9 +82,10 @@ internal sealed class ObjectCopier
         to.Template = from.Template;
         to.Rect.CopyFrom(from.Rect);
         pairs.Add((from, to));
-        foreach (var child in from.ChildList)
+        foreach (var child in from.ChildList.ToArray())
         {
-            if (child.IsDestroyed) continue;
+            // A copy placed inside its own original is not part of what it copies.
+            if (child.IsDestroyed || child == copyRoot) continue;
             var made = new SceneObject(child.Name, to);
             made.SetActive(child.ActiveSelf);
             Mirror(child, made, pairs);
@@ -178,13 +190,17 @@ internal sealed class ObjectCopier
 
     object DeepCopy(object v)
     {
-        var type = v.GetType();
-        object copy;
-        try { copy = Activator.CreateInstance(type, nonPublic: true)!; }
-        catch (MissingMethodException) { copy = RuntimeHelpers.GetUninitializedObject(type); }
+        var copy = New(v.GetType());
         map[v] = copy;
         CopyFields(v, copy);
         return copy;
+    }
+
+    /// <summary>A new instance through its parameterless constructor, so field initialisers run; a bare one without.</summary>
+    static object New(Type type)
+    {
+        try { return Activator.CreateInstance(type, nonPublic: true)!; }
+        catch (MissingMethodException) { return RuntimeHelpers.GetUninitializedObject(type); }
     }
 
     // ---- delegates ----

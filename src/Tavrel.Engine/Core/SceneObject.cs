@@ -48,7 +48,7 @@ public sealed class SceneObject
     public bool IsDestroyed { get; private set; }
     public Scene? Scene => scene ?? Parent?.Scene;
 
-    /// <summary>The builder this object was made from, when it was made from one.</summary>
+    /// <summary>The builder this object was made from, when it was made from one; a copy keeps its original's.</summary>
     public Template? Template { get; internal set; }
 
     /// <summary>
