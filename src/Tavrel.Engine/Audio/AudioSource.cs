@@ -9,9 +9,10 @@ public sealed class AudioSource : Component
     AudioClip? clip;
     float volume = 1f, pitch = 1f;
     bool loop, mute;
-    IAudioBackend? voiceBackend;
-    int voice;
-    readonly List<(int Voice, float Scale)> shots = new();
+    // What sounds now belongs to this source alone; a copy starts silent.
+    [NotCopied] IAudioBackend? voiceBackend;
+    [NotCopied] int voice;
+    [NotCopied] readonly List<(int Voice, float Scale)> shots = new();
 
     public AudioClip? Clip
     {

@@ -1,12 +1,13 @@
 using System.Collections;
 using System.Reflection;
+using System.Reflection.Emit;
 using System.Runtime.CompilerServices;
 
 namespace Tavrel.Engine;
 
 /// <summary>
 /// Copies a subtree as it is now: objects with their names, active flags and rects, and components with
-/// their fields, read by reflection (the field lists are built once per type).
+/// their fields, read by reflection (a plan of compiled field accessors is built once per type).
 ///
 /// What a field gets in the copy, by what it holds:
 /// - an object, component or rect of the copied subtree: its counterpart in the copy; one outside: the same;
@@ -19,7 +20,8 @@ namespace Tavrel.Engine;
 ///   outside, a lambda that only captures things outside) is left out: listeners that act outside the
 ///   subtree belong to whoever added them, as a pool's item bindings do, and that one binds the copy anew.
 ///   When the copy's own creation calls add a listener again that came along with the copy, it is kept once;
-/// - running handles (routines, tweens, scene loads): not copied; the copy keeps what its constructor gave;
+/// - running handles (routines, tweens, scene loads) and fields marked [NotCopied] (a playing voice, say):
+///   not copied; the copy keeps what its constructor gave;
 /// - engine objects (sprites, clips, templates, services) and anything held through an interface or object
 ///   field: the same; any other class instance: a new instance with its fields copied by these rules.
 /// </summary>
@@ -27,13 +29,24 @@ internal sealed class ObjectCopier
 {
     enum Kind { Same, SceneRef, Delegate, Array, List, Dictionary, Set, Queue, Fresh, Deep }
 
-    static readonly Dictionary<Type, FieldInfo[]> fieldCache = new();
+    /// <summary>One field: copied as it stands when it holds a value or a text, else read, mapped and written.</summary>
+    sealed class FieldPlan(FieldInfo info, Action<object, object>? direct, Func<object, object?> get, Action<object, object?> set)
+    {
+        public readonly FieldInfo Info = info;
+        public readonly Action<object, object>? Direct = direct;
+        public readonly Func<object, object?> Get = get;
+        public readonly Action<object, object?> Set = set;
+    }
+
+    static readonly Dictionary<Type, FieldPlan[]> fieldCache = new();
+    static readonly Dictionary<Type, Func<object, object>> listCloners = new();
     static readonly Dictionary<Type, Kind> kindCache = new();
     static readonly Assembly engine = typeof(SceneObject).Assembly;
     static readonly Lock cacheLock = new();
 
     readonly Dictionary<object, object> map = new(ReferenceEqualityComparer.Instance);
     readonly List<(object Container, FieldInfo? Field, Delegate Entry)> carried = new();
+    SceneObject? copyRoot;
 
     ObjectCopier() { }
 
@@ -42,21 +55,31 @@ internal sealed class ObjectCopier
         var copier = new ObjectCopier();
         var root = new SceneObject(original.Name + "(Clone)", parent);
         root.SetActive(false);
-        var pairs = new List<(SceneObject From, SceneObject To)>();
-        copier.Mirror(original, root, pairs);
+        copier.copyRoot = root;
+        try
+        {
+            var pairs = new List<(SceneObject From, SceneObject To)>();
+            copier.Mirror(original, root, pairs);
 
-        foreach (var (from, to) in pairs)
-            foreach (var c in from.ComponentList)
-            {
-                if (c.destroyed) continue;
-                var made = (Component)Activator.CreateInstance(c.GetType(), nonPublic: true)!;
-                made.SetEnabledFlag(c.Enabled);
-                to.AddComponent(made);
-                copier.map[c] = made;
-            }
-        foreach (var (from, _) in pairs)
-            foreach (var c in from.ComponentList)
-                if (!c.destroyed) copier.CopyFields(c, copier.map[c]);
+            var made = new List<(Component From, Component To)>();
+            foreach (var (from, to) in pairs)
+                foreach (var c in from.ComponentList.ToArray())
+                {
+                    if (c.destroyed) continue;
+                    var copy = (Component)New(c.GetType());
+                    copy.SetEnabledFlag(c.Enabled);
+                    to.AddComponent(copy);
+                    copier.map[c] = copy;
+                    made.Add((c, copy));
+                }
+            foreach (var (from, to) in made) copier.CopyFields(from, to);
+        }
+        catch (Exception ex)
+        {
+            SceneObject.Destroy(root);
+            var cause = ex is TargetInvocationException { InnerException: { } inner } ? inner : ex;
+            throw new InvalidOperationException($"'{original.Name}' could not be copied: {cause.Message}", cause);
+        }
 
         root.SetActive(original.ActiveSelf);
         if (root.ActiveInHierarchy) copier.DropReadded();
@@ -70,9 +93,10 @@ internal sealed class ObjectCopier
         to.Template = from.Template;
         to.Rect.CopyFrom(from.Rect);
         pairs.Add((from, to));
-        foreach (var child in from.ChildList)
+        foreach (var child in from.ChildList.ToArray())
         {
-            if (child.IsDestroyed) continue;
+            // A copy placed inside its own original is not part of what it copies.
+            if (child.IsDestroyed || child == copyRoot) continue;
             var made = new SceneObject(child.Name, to);
             made.SetActive(child.ActiveSelf);
             Mirror(child, made, pairs);
@@ -85,9 +109,10 @@ internal sealed class ObjectCopier
     {
         foreach (var f in Fields(from.GetType()))
         {
-            var value = f.GetValue(from);
+            if (f.Direct is not null) { f.Direct(from, to); continue; }
+            var value = f.Get(from);
             if (value is not null && KindOf(value.GetType()) == Kind.Fresh) continue;
-            f.SetValue(to, Value(value, f.FieldType, to, f));
+            f.Set(to, Value(value, f.Info.FieldType, to, f.Info));
         }
     }
 
@@ -118,9 +143,10 @@ internal sealed class ObjectCopier
             }
             case Kind.List:
             {
-                var elem = type.GetGenericArguments()[0];
-                var copy = (IList)Activator.CreateInstance(type, ((ICollection)v).Count)!;
+                var copy = (IList)ListCloner(type)(v);
                 map[v] = copy;
+                var elem = type.GetGenericArguments()[0];
+                if (elem.IsValueType || elem == typeof(string)) return copy;
                 foreach (var e in (IList)v) AddElement(copy, e, elem);
                 return copy;
             }
@@ -177,13 +203,41 @@ internal sealed class ObjectCopier
 
     object DeepCopy(object v)
     {
-        var type = v.GetType();
-        object copy;
-        try { copy = Activator.CreateInstance(type, nonPublic: true)!; }
-        catch (MissingMethodException) { copy = RuntimeHelpers.GetUninitializedObject(type); }
+        var copy = New(v.GetType());
         map[v] = copy;
         CopyFields(v, copy);
         return copy;
+    }
+
+    /// <summary>For a list of values or texts, a full copy; for any other list, an empty one of the same capacity.</summary>
+    static Func<object, object> ListCloner(Type listType)
+    {
+        lock (cacheLock)
+        {
+            if (listCloners.TryGetValue(listType, out var made)) return made;
+            var elem = listType.GetGenericArguments()[0];
+            var helper = typeof(ObjectCopier).GetMethod(elem.IsValueType || elem == typeof(string) ? nameof(CloneList) : nameof(EmptyList),
+                BindingFlags.NonPublic | BindingFlags.Static)!;
+            Func<object, object> cloner;
+            try { cloner = helper.MakeGenericMethod(elem).CreateDelegate<Func<object, object>>(); }
+            catch (Exception ex) when (ex is NotSupportedException or ArgumentException or InvalidOperationException)
+            {
+                cloner = src => Activator.CreateInstance(listType, ((ICollection)src).Count)!;
+            }
+            listCloners[listType] = cloner;
+            return cloner;
+        }
+    }
+
+    static object CloneList<T>(object src) => new List<T>((List<T>)src);
+
+    static object EmptyList<T>(object src) => new List<T>(((List<T>)src).Count);
+
+    /// <summary>A new instance through its parameterless constructor, so field initialisers run; a bare one without.</summary>
+    static object New(Type type)
+    {
+        try { return Activator.CreateInstance(type, nonPublic: true)!; }
+        catch (MissingMethodException) { return RuntimeHelpers.GetUninitializedObject(type); }
     }
 
     // ---- delegates ----
@@ -220,7 +274,7 @@ internal sealed class ObjectCopier
         if (!seen.Add(closure)) return false;
         foreach (var f in Fields(closure.GetType()))
         {
-            var v = f.GetValue(closure);
+            var v = f.Get(closure);
             if (v is null) continue;
             if (v is SceneObject or Component or RectTransform) { if (map.ContainsKey(v)) return true; continue; }
             if (v is Delegate d) { foreach (var e in d.GetInvocationList()) if (e.Target is { } t && (map.ContainsKey(t) || IsCompilerMade(t.GetType()) && Reaches(t, seen))) return true; continue; }
@@ -274,19 +328,60 @@ internal sealed class ObjectCopier
     // ---- type tables ----
 
     /// <summary>Instance fields up the base chain; a component's own plumbing in <see cref="Component"/> is not copied.</summary>
-    static FieldInfo[] Fields(Type type)
+    static FieldPlan[] Fields(Type type)
     {
         lock (cacheLock)
         {
             if (fieldCache.TryGetValue(type, out var cached)) return cached;
-            var list = new List<FieldInfo>();
+            var list = new List<FieldPlan>();
             for (var t = type; t is not null && t != typeof(Component) && t != typeof(object); t = t.BaseType)
                 foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                    list.Add(f);
+                    if (!f.IsDefined(typeof(NotCopiedAttribute), false)) list.Add(Plan(f));
             var result = list.ToArray();
             fieldCache[type] = result;
             return result;
         }
+    }
+
+    static FieldPlan Plan(FieldInfo f)
+    {
+        bool plain = f.FieldType.IsValueType || f.FieldType == typeof(string);
+        if (!RuntimeFeature.IsDynamicCodeSupported || f.DeclaringType is not { IsValueType: false } owner)
+            return new FieldPlan(f, plain ? (a, b) => f.SetValue(b, f.GetValue(a)) : null, f.GetValue, f.SetValue);
+
+        Action<object, object>? direct = null;
+        if (plain)
+        {
+            var copy = new DynamicMethod("copy_" + f.Name, null, [typeof(object), typeof(object)], typeof(ObjectCopier).Module, true);
+            var il = copy.GetILGenerator();
+            il.Emit(OpCodes.Ldarg_1);
+            il.Emit(OpCodes.Castclass, owner);
+            il.Emit(OpCodes.Ldarg_0);
+            il.Emit(OpCodes.Castclass, owner);
+            il.Emit(OpCodes.Ldfld, f);
+            il.Emit(OpCodes.Stfld, f);
+            il.Emit(OpCodes.Ret);
+            direct = copy.CreateDelegate<Action<object, object>>();
+        }
+
+        var get = new DynamicMethod("get_" + f.Name, typeof(object), [typeof(object)], typeof(ObjectCopier).Module, true);
+        var g = get.GetILGenerator();
+        g.Emit(OpCodes.Ldarg_0);
+        g.Emit(OpCodes.Castclass, owner);
+        g.Emit(OpCodes.Ldfld, f);
+        if (f.FieldType.IsValueType) g.Emit(OpCodes.Box, f.FieldType);
+        g.Emit(OpCodes.Ret);
+
+        var set = new DynamicMethod("set_" + f.Name, null, [typeof(object), typeof(object)], typeof(ObjectCopier).Module, true);
+        var st = set.GetILGenerator();
+        st.Emit(OpCodes.Ldarg_0);
+        st.Emit(OpCodes.Castclass, owner);
+        st.Emit(OpCodes.Ldarg_1);
+        st.Emit(f.FieldType.IsValueType ? OpCodes.Unbox_Any : OpCodes.Castclass, f.FieldType);
+        st.Emit(OpCodes.Stfld, f);
+        st.Emit(OpCodes.Ret);
+
+        return new FieldPlan(f, direct, get.CreateDelegate<Func<object, object?>>(), set.CreateDelegate<Action<object, object?>>());
     }
 
     static Kind KindOf(Type t)

@@ -7,13 +7,19 @@ public enum Axis { Horizontal = 0, Vertical = 1 }
 /// <summary>
 /// Placement of an object inside its parent's rectangle: anchors, pivot, anchored position and size,
 /// plus scale and Euler rotation. Layout space has Y upwards; a scene's root is the reference canvas
-/// centred on the origin.
+/// centred on the origin. The rectangle and world matrix are cached; a change marks this rect and every
+/// rect below it for recomputing at the next read.
 /// </summary>
 public sealed class RectTransform
 {
     readonly SceneObject owner;
     Vector2 anchorMin = new(0.5f, 0.5f), anchorMax = new(0.5f, 0.5f), pivot = new(0.5f, 0.5f), sizeDelta = new(100, 100);
     Vector3 anchoredPosition, localScale = Vector3.One, localEuler;
+
+    // Invariant: a dirty rect has only dirty rects below it, so marking can stop at one that is dirty already.
+    bool dirty = true;
+    RectF localRect, parentRect;
+    Matrix3x2 localMatrix, worldMatrix;
 
     internal RectTransform(SceneObject owner) => this.owner = owner;
 
@@ -30,19 +36,19 @@ public sealed class RectTransform
     public Vector2 AnchoredPosition
     {
         get => new(anchoredPosition.X, anchoredPosition.Y);
-        set => anchoredPosition = new Vector3(Sane(value), anchoredPosition.Z);
+        set { anchoredPosition = new Vector3(Sane(value), anchoredPosition.Z); Invalidate(); }
     }
 
-    public Vector3 AnchoredPosition3D { get => anchoredPosition; set => anchoredPosition = Sane(value); }
-    public Vector3 LocalScale { get => localScale; set => localScale = Sane(value); }
+    public Vector3 AnchoredPosition3D { get => anchoredPosition; set { anchoredPosition = Sane(value); Invalidate(); } }
+    public Vector3 LocalScale { get => localScale; set { localScale = Sane(value); Invalidate(); } }
 
     /// <summary>Rotation in degrees; drawing uses Z only.</summary>
-    public Vector3 LocalEulerAngles { get => localEuler; set => localEuler = Sane(value); }
+    public Vector3 LocalEulerAngles { get => localEuler; set { localEuler = Sane(value); Invalidate(); } }
 
     public Quaternion LocalRotation
     {
         get => Quaternion.CreateFromYawPitchRoll(localEuler.Y * Deg, localEuler.X * Deg, localEuler.Z * Deg);
-        set => localEuler = ToEuler(value);
+        set { localEuler = Sane(ToEuler(value)); Invalidate(); }
     }
 
     /// <summary>World Euler angles, summed along the parent chain (exact for rotations about Z).</summary>
@@ -54,35 +60,21 @@ public sealed class RectTransform
 
     RectTransform? Parent => owner.Parent?.Rect;
 
-    /// <summary>The parent's rectangle in the parent's own space (the reference canvas for a root).</summary>
-    RectF ParentRect => Parent?.LocalRect ?? new RectF(0, 0, 0, 0);
+    /// <summary>The parent's rectangle in the parent's own space (empty for a root).</summary>
+    RectF ParentRect { get { Refresh(); return parentRect; } }
 
     /// <summary>This object's rectangle in its own space, the pivot at the origin.</summary>
-    public RectF LocalRect
-    {
-        get
-        {
-            var p = ParentRect;
-            float w = p.Width * (anchorMax.X - anchorMin.X) + sizeDelta.X;
-            float h = p.Height * (anchorMax.Y - anchorMin.Y) + sizeDelta.Y;
-            return new RectF(-pivot.X * w, -pivot.Y * h, w, h);
-        }
-    }
+    public RectF LocalRect { get { Refresh(); return localRect; } }
 
     public float Width => LocalRect.Width;
     public float Height => LocalRect.Height;
     public Vector2 Size => LocalRect.Size;
 
-    Vector2 AnchorReference
-    {
-        get
-        {
-            var p = ParentRect;
-            return new Vector2(
-                p.XMin + p.Width * (anchorMin.X + (anchorMax.X - anchorMin.X) * pivot.X),
-                p.YMin + p.Height * (anchorMin.Y + (anchorMax.Y - anchorMin.Y) * pivot.Y));
-        }
-    }
+    Vector2 AnchorReference => AnchorReferenceIn(ParentRect);
+
+    Vector2 AnchorReferenceIn(RectF p) => new(
+        p.XMin + p.Width * (anchorMin.X + (anchorMax.X - anchorMin.X) * pivot.X),
+        p.YMin + p.Height * (anchorMin.Y + (anchorMax.Y - anchorMin.Y) * pivot.Y));
 
     /// <summary>The pivot's position in the parent's space.</summary>
     public Vector3 LocalPosition
@@ -91,19 +83,41 @@ public sealed class RectTransform
         set { var r = AnchorReference; AnchoredPosition3D = new Vector3(value.X - r.X, value.Y - r.Y, value.Z); }
     }
 
-    public Matrix3x2 LocalMatrix
-    {
-        get
-        {
-            var lp = LocalPosition;
-            return Matrix3x2.CreateScale(localScale.X, localScale.Y)
-                 * Matrix3x2.CreateRotation(localEuler.Z * Deg)
-                 * Matrix3x2.CreateTranslation(lp.X, lp.Y);
-        }
-    }
+    public Matrix3x2 LocalMatrix { get { Refresh(); return localMatrix; } }
 
     /// <summary>From this object's space to world (canvas) space.</summary>
-    public Matrix3x2 WorldMatrix => Parent is { } p ? LocalMatrix * p.WorldMatrix : LocalMatrix;
+    public Matrix3x2 WorldMatrix { get { Refresh(); return worldMatrix; } }
+
+    void Refresh()
+    {
+        if (!dirty) return;
+        var parent = Parent;
+        RectF p = default;
+        if (parent is not null)
+        {
+            parent.Refresh();
+            p = parent.localRect;
+        }
+        parentRect = p;
+        float w = p.Width * (anchorMax.X - anchorMin.X) + sizeDelta.X;
+        float h = p.Height * (anchorMax.Y - anchorMin.Y) + sizeDelta.Y;
+        localRect = new RectF(-pivot.X * w, -pivot.Y * h, w, h);
+        var r = AnchorReferenceIn(p);
+        localMatrix = Matrix3x2.CreateScale(localScale.X, localScale.Y)
+                    * Matrix3x2.CreateRotation(localEuler.Z * Deg)
+                    * Matrix3x2.CreateTranslation(r.X + anchoredPosition.X, r.Y + anchoredPosition.Y);
+        worldMatrix = parent is null ? localMatrix : localMatrix * parent.worldMatrix;
+        dirty = false;
+    }
+
+    /// <summary>Marks this rect and the rects below it for recomputing (a change here, or a new parent).</summary>
+    internal void Invalidate()
+    {
+        if (dirty) return;
+        dirty = true;
+        var kids = owner.ChildList;
+        for (int i = 0; i < kids.Count; i++) kids[i].Rect.Invalidate();
+    }
 
     /// <summary>World position of the pivot.</summary>
     public Vector3 Position
@@ -159,9 +173,14 @@ public sealed class RectTransform
     {
         anchorMin = o.anchorMin; anchorMax = o.anchorMax; pivot = o.pivot; sizeDelta = o.sizeDelta;
         anchoredPosition = o.anchoredPosition; localScale = o.localScale; localEuler = o.localEuler;
+        Invalidate();
     }
 
-    void Touch() => Changed?.Invoke();
+    void Touch()
+    {
+        Invalidate();
+        Changed?.Invoke();
+    }
 
     const float Deg = MathF.PI / 180f;
 

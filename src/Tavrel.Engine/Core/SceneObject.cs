@@ -49,7 +49,7 @@ public sealed class SceneObject
     public bool IsDestroyed { get; private set; }
     public Scene? Scene => scene ?? Parent?.Scene;
 
-    /// <summary>The builder this object was made from, when it was made from one.</summary>
+    /// <summary>The builder this object was made from, when it was made from one; a copy keeps its original's.</summary>
     public Template? Template { get; internal set; }
 
     /// <summary>
@@ -129,6 +129,7 @@ public sealed class SceneObject
     {
         Parent = parent;
         if (index < 0 || index >= parent.children.Count) parent.children.Add(this); else parent.children.Insert(index, this);
+        Rect.Invalidate();
     }
 
     /// <summary>A direct child by name, or null.</summary>

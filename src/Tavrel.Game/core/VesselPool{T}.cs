@@ -152,8 +152,8 @@ public class VesselPool<T> where T : VesselBase, new()
             TemplateBeUsed = true;
             return Template!;
         }
-        if (Template is not null && Template.Template is not null)
-            return SceneObject.Instantiate(Template, Template.Parent);
+        if (Template.Alive())
+            return SceneObject.Instantiate(Template!, Template!.Parent);
         EngineLog.Error($"{GetType().Name}: the template cannot be copied; an empty item object is used");
         var empty = new SceneObject(typeof(T).Name, Template?.Parent);
         empty.SetActive(false);

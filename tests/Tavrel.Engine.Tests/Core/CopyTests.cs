@@ -308,6 +308,63 @@ public class CopyTests
     }
 
     [Fact]
+    public void A_copy_of_a_playing_source_starts_silent_and_leaves_the_original_playing()
+    {
+        var speaker = new SceneObject("speaker");
+        var source = speaker.AddComponent<AudioSource>();
+        source.Clip = Synth.Clip("beep", Synth.Tone(880, 0.5f));
+        source.Loop = true;
+        source.Play();
+        source.PlayOneShot(source.Clip);
+
+        var copy = SceneObject.Instantiate(speaker).GetComponent<AudioSource>()!;
+        Assert.False(copy.IsPlaying);
+        Assert.True(copy.Loop);
+        Assert.Same(source.Clip, copy.Clip);
+        SceneObject.Destroy(copy.Owner);
+        Assert.True(source.IsPlaying);
+        Assert.Equal(2, ((SilentAudioBackend)Tavrel.Engine.Audio.Backend).VoiceCount);
+    }
+
+    sealed class Bare : Component
+    {
+        public readonly int Seed;
+        public Bare(int seed) => Seed = seed;
+    }
+
+    sealed class Stubborn : Component
+    {
+        public Stubborn() { if (Made++ > 0) throw new InvalidOperationException("only one"); }
+        public static int Made;
+    }
+
+    [Fact]
+    public void Copies_go_inside_their_original_and_components_without_a_plain_constructor_copy_too()
+    {
+        var row = new SceneObject("Row");
+        new SceneObject("Cell", row);
+        row.AddComponent(new Bare(42));
+
+        var inner = SceneObject.Instantiate(row, row);
+        Assert.Same(row, inner.Parent);
+        Assert.Equal(new[] { "Cell" }, inner.Children.Select(c => c.Name));
+        Assert.Equal(42, inner.GetComponent<Bare>()!.Seed);
+        Assert.True(inner.GetComponent<Bare>()!.Enabled);
+    }
+
+    [Fact]
+    public void A_copy_that_fails_half_way_leaves_nothing_behind()
+    {
+        var parent = new SceneObject("List");
+        var cell = new SceneObject("Cell", parent);
+        Stubborn.Made = 0;
+        cell.AddComponent<Stubborn>();
+        var ex = Assert.Throws<InvalidOperationException>(() => SceneObject.Instantiate(cell));
+        Assert.Contains("only one", ex.Message);
+        Assert.Equal(1, parent.ChildCount);
+    }
+
+    [Fact]
     public void A_destroyed_object_or_parent_is_refused()
     {
         var a = new SceneObject("a");

@@ -12,7 +12,7 @@ public class ParticleEmitterTests
         host = new HeadlessHost(frameSeconds: 0.1f);
         emitter = new SceneObject("Stars").AddComponent<ParticleEmitter>();
         emitter.Lifetime = 0.5f;
-        emitter.Speed = 100;
+        emitter.StartSpeed = 100;
     }
 
     [Fact]
