@@ -3,24 +3,26 @@ using Tavrel.Engine;
 namespace Tavrel.Game.Scenes;
 
 /// <summary>Shows the placeholder balance and credits the bonus button.</summary>
-public sealed class LobbyPlaceholderView : Component
+public sealed class LobbyPlaceholderView : Component, IKeyHandler
 {
     public Label? Coins;
     Tween? pulse;
 
     protected override void Start() => Refresh();
 
-    /// <summary>Keys 1, 2 and 3 open the games like their tiles; Escape closes a pop-up.</summary>
-    protected override void Update()
+    /// <summary>Keys 1, 2 and 3 open the games like their tiles; an open pop-up above holds them.</summary>
+    public bool OnKeyDown(KeyCode key)
     {
-        if (Input.GetKeyDown(KeyCode.Escape))
+        var game = key switch
         {
-            foreach (var name in new[] { LobbyPlaceholder.ShowcasePanel, LobbyPlaceholder.SettingsPanel })
-                Owner.FindChild(name)?.SetActive(false);
-        }
-        else if (Input.GetKeyDown(KeyCode.Digit1)) GameAsset.LoadScene(nameof(GameName.Slot1));
-        else if (Input.GetKeyDown(KeyCode.Digit2)) GameAsset.LoadScene(nameof(GameName.Book));
-        else if (Input.GetKeyDown(KeyCode.Digit3)) GameAsset.LoadScene(nameof(GameName.Morvanta));
+            KeyCode.Digit1 => GameName.Slot1,
+            KeyCode.Digit2 => GameName.Book,
+            KeyCode.Digit3 => GameName.Morvanta,
+            _ => (GameName?)null,
+        };
+        if (game is null) return false;
+        GameAsset.LoadScene(game.Value.ToString());
+        return true;
     }
 
     public void CollectBonus()
