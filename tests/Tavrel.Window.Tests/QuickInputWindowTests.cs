@@ -90,6 +90,30 @@ public class QuickInputWindowTests : IDisposable
         Assert.True(gold < 100, $"the pop-up closed: {gold} bright gold title pixels");
     }
 
+    [Fact]
+    public void Every_quick_key_tap_counts()
+    {
+        string log = Path.Combine(dir, "keys-logs", "tavrel.log");
+        int Changes() => ReadShared(log).Split("OnChangeScene").Length - 1;
+        var missed = new List<string>();
+        Run("keys", window =>
+        {
+            // The pointer rests on the window, so the window has the keyboard.
+            Xdotool("mousemove", "--window", window, "270", "700");
+            foreach (var key in new[] { "2", "Escape", "3", "Escape", "1", "Escape", "2", "Escape", "3", "Escape" })
+            {
+                int before = Changes();
+                Xdotool("key", key);
+                var until = DateTime.UtcNow.AddSeconds(6);
+                while (DateTime.UtcNow < until && Changes() == before) Thread.Sleep(50);
+                if (Changes() == before) missed.Add(key);
+                // Let the scene settle, as a person would look at it.
+                Thread.Sleep(400);
+            }
+        });
+        Assert.Empty(missed);
+    }
+
     static string ReadShared(string path)
     {
         using var f = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
