@@ -73,7 +73,7 @@ public sealed class WindowHost : Host, IDisposable
         var buttons = MouseButtonQueue.Drain(out bool lost);
         foreach (var e in buttons)
             if (e.Button == (int)MouseButton.Left) Input.FeedPointer(0, e.Position, e.Down);
-        if (lost) EngineLog.Warning("input: more mouse button events came in one frame than are kept; the oldest were dropped");
+        if (lost) EngineLog.Warning("input: more mouse button events came in one frame than are kept; the last of them were dropped");
         Input.FeedPointer(0, mouse, mouseDown);
         FeedTouches(mouse, mouseDown);
         FeedKeys();

@@ -101,6 +101,7 @@ public static class Input
     }
 
     public static bool GetKey(KeyCode key) => keys.Contains(key);
+
     /// <summary>True in the frame the key went down, until something uses it (<see cref="Consume"/>).</summary>
     public static bool GetKeyDown(KeyCode key) => keyDown.Contains(key) && !consumed.Contains(key);
 
@@ -109,6 +110,7 @@ public static class Input
     {
         if (keyDown.Contains(key)) consumed.Add(key);
     }
+
     public static bool GetKeyUp(KeyCode key) => keyUp.Contains(key);
 
     public static bool GetMouseButton(int button) => pointers.TryGetValue(button, out var p) && p.Down;
