@@ -84,18 +84,7 @@ public static class LobbyPlaceholder
         ToolkitDemo2.PlaceScreensAndSound(s.Root, nameof(GameName.Lobby));
     }
 
-    /// <summary>A pop-up over the lobby: a dimmed backdrop that closes it, the panel, and a close button.</summary>
-    static void Overlay(SceneObject root, string name, Func<SceneObject, SceneObject> buildPanel)
-    {
-        var overlay = UiKit.Fill(name, root);
-        var dim = overlay.AddComponent<Image>();
-        dim.Color = new Color(0, 0, 0, 0.7f);
-        overlay.AddComponent<Button>().OnClick.AddListener(() => overlay.SetActive(false));
-        var panel = buildPanel(overlay);
-        var top = panel.Rect.Height / 2;
-        UiKit.Button("Close", overlay, "btn_close", "", panel.Rect.Width / 2 - 10, top - 10, 100, 100, () => overlay.SetActive(false));
-        overlay.SetActive(false);
-    }
+    static void Overlay(SceneObject root, string name, Func<SceneObject, SceneObject> buildPanel) => UiKit.PopUp(root, name, buildPanel);
 
     static void Toggle(Scene s, string name)
     {
