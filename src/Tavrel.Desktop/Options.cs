@@ -18,6 +18,10 @@ public sealed class Options
     public string? Language { get; set; }
     public string Network { get; set; } = "fake";
     public string Ads { get; set; } = "normal";
+
+    /// <summary>The numbers, key and unit ids of the ads and analytics stand-ins (over the --ads preset).</summary>
+    [JsonIgnore] public ServiceOptions Services { get; } = new();
+
     public bool Headless { get; set; }
     public string? Screenshot { get; set; }
     public int ScreenshotFrame { get; set; } = 120;
@@ -38,6 +42,16 @@ public sealed class Options
           --seed N              seed of the random numbers (repeatable runs)
           --country CODE        device country, e.g. US, ID, BR
           --language NAME       interface language, e.g. English, Chinese
+          --ads PRESET          ads behaviour: normal, fail-load, fail-show or instant
+          --ads-init-delay S    seconds until the ads service is ready (normal 1)
+          --ads-load-delay S    seconds an ad takes to load (normal 2)
+          --ads-fail-load N     fail loads: 0 never, 1 always, N every Nth (normal 0)
+          --ads-fail-show N     fail displays: 0 never, 1 always, N every Nth (normal 0)
+          --ads-reward-seconds S  seconds a rewarded ad runs before it pays (normal 5)
+          --ads-sdk-key KEY     ads SDK key: 86 characters of A-Z a-z 0-9 _ -
+          --ads-reward-unit ID  rewarded ad unit id: 16 hex digits (empty: no rewarded ads)
+          --ads-inter-unit ID   interstitial ad unit id: 16 hex digits (empty: no interstitials)
+          --analytics-fail      the analytics start-up check fails (events stay queued)
           --frames N            quit after N frames
           --seconds S           quit after S seconds
           --screenshot FILE     save a PNG of the window at --screenshot-frame (default 120)
@@ -85,6 +99,7 @@ public sealed class Options
                 case "--language": ok = Next() is { Length: > 0 } lang && (o.Language = lang) is not null; break;
                 case "--network": ok = Next() is "off" or "fake" or "real" && (o.Network = args[i]) is not null; break;
                 case "--ads": ok = Next() is "normal" or "fail-load" or "fail-show" or "instant" && (o.Ads = args[i]) is not null; break;
+                case var so when ServiceOptions.Handles(so): ok = o.Services.Take(so, Next); break;
                 case "--screenshot": ok = Next() is { Length: > 0 } p && (o.Screenshot = p) is not null; break;
                 case "--screenshot-frame": ok = TryInt(Next(), 1, int.MaxValue, out var sf) && (o.ScreenshotFrame = sf) > 0; break;
                 case "--click": ok = Next() is { Length: > 0 } cp; if (ok) o.Clicks.Add(args[i]); break;
@@ -114,6 +129,7 @@ public sealed class Options
             Network = fromFile.Network is "off" or "fake" or "real" ? fromFile.Network : Network;
             Ads = fromFile.Ads is "normal" or "fail-load" or "fail-show" or "instant" ? fromFile.Ads : Ads;
             LogFolder = fromFile.LogFolder ?? LogFolder;
+            Services.ReadSettings(File.ReadAllText(path));
         }
         catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException)
         {

@@ -59,6 +59,7 @@ public static class Program
                 Network = o.Network,
                 Ads = o.Ads,
                 DataFolder = data,
+                Services = o.Services.ToSettings(o.Ads, data),
                 StartNotice = notice,
             });
             ScriptClicks(o);
