@@ -34,7 +34,7 @@ public sealed class IdelAd
     {
         if (PlayingAd) return;
         float step = GameTime.FixedDeltaTime;
-        if (Input.TouchCount == 0 && !GameBusy()) IdelTime += step;
+        if (!Touched() && !GameBusy()) IdelTime += step;
         else
         {
             IdelTime = 0;
@@ -59,6 +59,14 @@ public sealed class IdelAd
         PlayingAd = false;
         IdelTime = 0;
         retryIn = 0;
+    }
+
+    // Pointer ids are the mouse (0) and touches from 1; a lookup each avoids allocating every step.
+    static bool Touched()
+    {
+        for (int id = 0; id < 16; id++)
+            if (Input.GetMouseButton(id)) return true;
+        return false;
     }
 
     bool GameBusy() => m_GameID is SceneID.BK or SceneID.S1 or SceneID.MVT
