@@ -30,6 +30,7 @@ public static class LobbyPlaceholder
         var title = UiKit.Text("Title", s.Root, "TAVREL CASINO", 0, 700, 1000, 140, 100, UiKit.Gold);
         title.Bold = true;
         var lobby = s.Root.AddComponent<LobbyPlaceholderView>();
+        s.Root.AddComponent<IdelAdTicker>();
         lobby.Coins = coins;
         UiKit.Button("Bonus", bar.Owner, "btn_green", "BONUS", 330, 0, 300, 110, lobby.CollectBonus, 46);
     }
@@ -81,6 +82,7 @@ public static class LobbyPlaceholder
     {
         Overlay(s.Root, ShowcasePanel, ToolkitDemo.Build);
         Overlay(s.Root, SettingsPanel, ToolkitDemo2.Build);
+        AdsDemo.Place(s.Root);
         ToolkitDemo2.PlaceScreensAndSound(s.Root, nameof(GameName.Lobby));
     }
 
