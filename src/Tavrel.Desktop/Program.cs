@@ -104,6 +104,7 @@ public static class Program
                 VersionCode = o.VersionCode,
                 Ads = o.Ads,
                 DataFolder = data ?? "",
+                Services = o.Services.ToSettings(o.Ads, data ?? ""),
                 StartNotice = notice,
             });
             ScriptClicks(o);

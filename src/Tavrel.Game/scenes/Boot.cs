@@ -31,6 +31,7 @@ public static class Boot
         // The app-wide grey material lives for the whole run.
         new SceneObject("Materials", root).AddComponent<Zezoz.Lobby.Materials>();
 
+        ServicesStartup.Run(GameBoot.Settings.Services);
         var loader = root.AddComponent<BootLoader>();
         loader.Fill = fill;
         loader.Percent = percent;

@@ -26,6 +26,7 @@ public static class GameStandIn
         UISeat.Create(s.Root, UI_GameInfo.Template());
         s.Root.AddComponent<BackKey>();
         s.Root.AddComponent<LastGameMark>();
+        s.Root.AddComponent<IdelAdTicker>();
         ToolkitDemo2.PlaceScreensAndSound(s.Root, game.ToString());
     }
 }

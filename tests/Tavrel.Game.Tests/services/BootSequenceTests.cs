@@ -5,7 +5,7 @@ using Tavrel.Game.Tests.core;
 namespace Tavrel.Game.Tests.services;
 
 [Collection("Game statics")]
-public sealed class StartUpTests : CoreReset
+public sealed class BootSequenceTests : CoreReset
 {
     void Boot()
     {
@@ -90,7 +90,7 @@ public sealed class StartUpTests : CoreReset
     public void AFailedLinkSaysWhyAndAsksNothingMore()
     {
         LogGuard.Expect("Feature_Not_Supported : ");
-        ServiceSettings.ReferrerLinkCode = 2;
+        NetSettings.ReferrerLinkCode = 2;
         Boot();
         RunUntil(() => Log.Errors.Any(e => e.StartsWith("Feature_Not_Supported : ", StringComparison.Ordinal)));
         Host.RunFrames(60);
