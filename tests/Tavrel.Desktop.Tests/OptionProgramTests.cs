@@ -51,7 +51,7 @@ public class OptionProgramTests(VirtualScreen screen) : ProgramFixture
     [InlineData("a-file/shot.png", 5, 8, "could not be written.")]
     public void A_screenshot_that_is_not_saved_says_so_and_fails_the_run(string name, int frame, int expectedCode, string said)
     {
-        LogGuard.Expect("Screenshot not");
+        LogGuard.Expect("Screenshot not", "screenshot: could not write");
         File.WriteAllText(Path.Combine(Dir, "a-file"), "a file where a folder would be");
         var shot = Path.Combine(Dir, name);
         var (code, output) = ProgramRun.Run(Limit, Sandbox(screen),
