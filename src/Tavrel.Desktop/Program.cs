@@ -68,7 +68,7 @@ public static class Program
 
         if (o.Seed is { } seed) Rand.Seed(seed);
         EngineLog.Info($"Tavrel starting; data in {data}");
-        EngineLog.Info($"settings: country {o.Country ?? "from the system"}, language {o.Language ?? "kept or from the system"}, size {o.Width} x {o.Height}, seed {(o.Seed is { } s ? s : "none")}");
+        EngineLog.Info($"settings: country {o.Country ?? "from the system"}, language {o.Language ?? "from the system"}, size {o.Width} x {o.Height}, seed {(o.Seed is { } s ? s : "none")}");
 
         Host host;
         try

@@ -36,10 +36,10 @@ public class OptionProgramTests(VirtualScreen screen) : ProgramFixture
         Assert.Equal(0, ProgramRun.Run(Limit, Sandbox(), Args("--frames", "5", "--language", "Spanish")).Code);
         Assert.Equal((int)Language.SystemLanguage.Spanish, Stored());
 
-        // The settings file names a default for a first start; the language the game has kept stays.
+        // Start-up detects the language afresh: the settings file stands for the system's language.
         File.WriteAllText(Path.Combine(Data, Options.SettingsFileName), """{ "Language": "French" }""");
         Assert.Equal(0, ProgramRun.Run(Limit, Sandbox(), Args("--frames", "5")).Code);
-        Assert.Equal((int)Language.SystemLanguage.Spanish, Stored());
+        Assert.Equal((int)Language.SystemLanguage.French, Stored());
 
         Assert.Equal(0, ProgramRun.Run(Limit, Sandbox(), Args("--frames", "5", "--language", "en")).Code);
         Assert.Equal((int)Language.SystemLanguage.English, Stored());
