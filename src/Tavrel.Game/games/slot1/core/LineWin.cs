@@ -17,5 +17,5 @@ public struct LineWin
     /// <summary>The special reward's amount (coins for a Wild line).</summary>
     public int SpecialAmount;
 
-    public Data.RewardType SpecialType;
+    public RewardType SpecialType;
 }

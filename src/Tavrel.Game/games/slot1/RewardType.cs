@@ -1,4 +1,4 @@
-namespace Zezoz.Games.Slot1.Data;
+namespace Zezoz.Games.Slot1;
 
 /// <summary>What a special reward gives.</summary>
 public enum RewardType

@@ -1,4 +1,4 @@
-namespace Zezoz.Games.Slot1.Data;
+namespace Zezoz.Games.Slot1;
 
 /// <summary>Where a special symbol is counted.</summary>
 public enum SeatNeed
