@@ -77,6 +77,6 @@ public class ProgramTests : IDisposable
 
         using var store = Tavrel.Engine.SqlitePreferenceStore.Open(Path.Combine(dir, "data", "prefs.db"));
         Assert.Equal(2, store.GetInt("GameScene.LastSceneID"));
-        Assert.Equal(100, store.GetInt("Lobby.PlaceholderBonus"));
+        Assert.Equal("100", store.GetString("Key_Coins"));
     }
 }

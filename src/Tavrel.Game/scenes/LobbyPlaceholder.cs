@@ -6,8 +6,6 @@ namespace Tavrel.Game.Scenes;
 /// <summary>The lobby until the real one is built: balance, bonus button and the three game tiles.</summary>
 public static class LobbyPlaceholder
 {
-    public const string BonusKey = "Lobby.PlaceholderBonus";
-
     public static void Define(SceneBuilder b) => b
         .Step(Background)
         .Step(Header)
@@ -83,6 +81,8 @@ public static class LobbyPlaceholder
         Overlay(s.Root, ShowcasePanel, ToolkitDemo.Build);
         Overlay(s.Root, SettingsPanel, ToolkitDemo2.Build);
         AdsDemo.Place(s.Root);
+        ActivityStandIn.Ensure();
+        SlotDemoScene.PlaceSettlementSeats(s.Root, withWin: false);
         ToolkitDemo2.PlaceScreensAndSound(s.Root, nameof(GameName.Lobby));
     }
 

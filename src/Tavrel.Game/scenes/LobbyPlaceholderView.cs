@@ -12,7 +12,20 @@ public sealed class LobbyPlaceholderView : Component, IKeyHandler
     Tween? pulse;
     float sinceRetry;
 
-    protected override void Start() => Refresh();
+    Action<ulong, ulong>? onCoins;
+
+    protected override void Start()
+    {
+        Zezoz.OwedCredit.PayLeftover();
+        onCoins = (_, _) => Refresh();
+        GameData.CoinsChanged += onCoins;
+        Refresh();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (onCoins is not null) GameData.CoinsChanged -= onCoins;
+    }
 
     protected override void Update() => ShowSaveProblem();
 
@@ -33,8 +46,7 @@ public sealed class LobbyPlaceholderView : Component, IKeyHandler
 
     public void CollectBonus()
     {
-        Prefs.AddInt(LobbyPlaceholder.BonusKey, 100);
-        Refresh();
+        GameData.Coin = Zezoz.OwedCredit.AddSaturated(GameData.Coin, 100);
         if (Coins.Alive())
         {
             var rect = Coins!.Rect;
@@ -64,6 +76,6 @@ public sealed class LobbyPlaceholderView : Component, IKeyHandler
 
     void Refresh()
     {
-        if (Coins.Alive()) Coins!.Text = Prefs.GetInt(LobbyPlaceholder.BonusKey).ToString("N0", System.Globalization.CultureInfo.InvariantCulture);
+        if (Coins.Alive()) Coins!.Text = GameData.Coin.ToString("N0", System.Globalization.CultureInfo.InvariantCulture);
     }
 }

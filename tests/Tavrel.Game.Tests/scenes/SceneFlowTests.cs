@@ -43,7 +43,7 @@ public class SceneFlowTests
         RunUntil(host, () => SceneManager.ActiveScene.Name == "Lobby");
         host.Click("TopBar/Bonus");
         host.Click("TopBar/Bonus");
-        Assert.Equal(200, Prefs.GetInt(LobbyPlaceholder.BonusKey));
+        Assert.Equal(200UL, GameData.Coin);
         Assert.Equal("200", SceneManager.Find("TopBar/Coins")!.GetComponent<Label>()!.Text);
     }
 

@@ -59,18 +59,18 @@ public sealed class LobbySavingTests : IDisposable
         host.RunFrames(6 * 60);
         Assert.False(Notice.ActiveSelf);
         Assert.Equal("200", Coins);
-        Assert.Equal(200L, OnDisk(LobbyPlaceholder.BonusKey));
+        Assert.Equal("200", OnDisk(GameData.Key_Coins));
     }
 
     [Fact]
     public void TheBonusStopsAtTheLargestBalanceInsteadOfTurningNegative()
     {
-        Prefs.SetInt(LobbyPlaceholder.BonusKey, 2_147_483_597);
+        GameData.Coin = ulong.MaxValue - 50;
         host.Click("TopBar/Bonus");
         host.Click("TopBar/Bonus");
-        Assert.Equal(int.MaxValue, Prefs.GetInt(LobbyPlaceholder.BonusKey));
-        Assert.Equal("2,147,483,647", Coins);
-        Assert.Equal((long)int.MaxValue, OnDisk(LobbyPlaceholder.BonusKey));
+        Assert.Equal(ulong.MaxValue, GameData.Coin);
+        Assert.Equal("18,446,744,073,709,551,615", Coins);
+        Assert.Equal("18446744073709551615", OnDisk(GameData.Key_Coins));
     }
 
     void Sql(string sql)
@@ -82,13 +82,13 @@ public sealed class LobbySavingTests : IDisposable
         command.ExecuteNonQuery();
     }
 
-    long? OnDisk(string key)
+    string? OnDisk(string key)
     {
         using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = Db, Pooling = false, Mode = SqliteOpenMode.ReadOnly }.ToString());
         connection.Open();
         using var command = connection.CreateCommand();
         command.CommandText = "SELECT value FROM prefs WHERE key = $key";
         command.Parameters.AddWithValue("$key", key);
-        return command.ExecuteScalar() as long?;
+        return command.ExecuteScalar() as string;
     }
 }
