@@ -24,8 +24,8 @@ public sealed class Options
     public string Network { get; set; } = "off";
 
     /// <summary>The version service and the web API; https only.</summary>
-    public string VersionUrl { get; set; } = ServiceSettings.DefaultVersionBaseUrl;
-    public string ApiUrl { get; set; } = ServiceSettings.DefaultApiBaseUrl;
+    public string VersionUrl { get; set; } = NetSettings.DefaultVersionBaseUrl;
+    public string ApiUrl { get; set; } = NetSettings.DefaultApiBaseUrl;
 
     /// <summary>What the fake version service answers.</summary>
     public bool CanWithdraw { get; set; } = true;
@@ -34,8 +34,12 @@ public sealed class Options
     public string? Referrer { get; set; }
     public int ReferrerLinkCode { get; set; }
     public string AndroidId { get; set; } = "";
-    public int VersionCode { get; set; } = ServiceSettings.DefaultVersionCode;
+    public int VersionCode { get; set; } = NetSettings.DefaultVersionCode;
     public string Ads { get; set; } = "normal";
+
+    /// <summary>The numbers, key and unit ids of the ads and analytics stand-ins (over the --ads preset).</summary>
+    public ServiceOptions Services { get; } = new();
+
     public bool Headless { get; set; }
     public string? Screenshot { get; set; }
     public int ScreenshotFrame { get; set; } = 120;
@@ -73,7 +77,17 @@ public sealed class Options
           --country CODE        device country, a two-letter code in any case, e.g. US, id, GB;
                                 default: the system locale's region, else US
           --language NAME       interface language: a name (English, Spanish, ChineseTraditional) or a
-                                tag (es, zh-TW); it replaces the language the game has kept
+                                tag (es, zh-TW); default: the system's
+          --ads PRESET          ads behaviour: normal, fail-load, fail-show or instant
+          --ads-init-delay S    seconds until the ads service is ready (normal 1)
+          --ads-load-delay S    seconds an ad takes to load (normal 2)
+          --ads-fail-load N     fail loads: 0 never, 1 always, N every Nth (normal 0)
+          --ads-fail-show N     fail displays: 0 never, 1 always, N every Nth (normal 0)
+          --ads-reward-seconds S  seconds a rewarded ad runs before it pays (normal 5)
+          --ads-sdk-key KEY     ads SDK key: 86 characters of A-Z a-z 0-9 _ -
+          --ads-reward-unit ID  rewarded ad unit id: 16 hex digits (empty: no rewarded ads)
+          --ads-inter-unit ID   interstitial ad unit id: 16 hex digits (empty: no interstitials)
+          --analytics-fail      the analytics start-up check fails (events stay queued)
           --frames N            quit after N frames
           --seconds S           quit after S seconds
           --screenshot FILE     save a PNG of the window at frame --screenshot-frame (default 120);
@@ -190,6 +204,9 @@ public sealed class Options
                     if (TryPress(Next(), out var pp, out var hold)) { o.Clicks.Add(pp); o.ClickHolds.Add(hold); }
                     else need = "PATH:SECONDS, an object path and a hold of more than 0 and at most 60 seconds, such as StartBtn:1.5";
                     break;
+                case var so when ServiceOptions.Handles(so):
+                    if (!o.Services.Take(so, Next)) need = "a valid value (see --help)";
+                    break;
                 default: error = $"Unknown option '{a}'. Try --help."; return o;
             }
             if (need is not null) { error = $"Option '{a}' needs {need}. Try --help."; return o; }
@@ -282,6 +299,7 @@ public sealed class Options
                 return;
             }
             foreach (var p in doc.RootElement.EnumerateObject()) ReadSetting(p.Name, p.Value);
+            Services.ReadSettings(doc.RootElement);
         }
     }
 
@@ -339,6 +357,8 @@ public sealed class Options
                 break;
             case "datafolder":
                 SettingsProblems.Add($"{SettingsFileName}: DataFolder is not read from the data folder itself; use --data. It is left out.");
+                break;
+            case var known when ServiceOptions.Knows(known):
                 break;
             default:
                 SettingsProblems.Add($"{SettingsFileName}: unknown setting \"{name}\" is left out (known: Country, Language, Width, Height, Seed, Network, Ads, LogFolder, VersionUrl, ApiUrl, CanWithdraw, Referrer, ReferrerLinkCode, AndroidId, VersionCode).");

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 
@@ -16,7 +17,11 @@ public sealed class WindowHost : Host, IDisposable
 
     readonly RaylibRenderer renderer = new();
     readonly (KeyCode Code, KeyboardKey Key)[] keyMap = BuildKeyMap();
+    readonly KeyCode[] keyCodes;
+    readonly bool[] keyHeld = new bool[Enum.GetValues<KeyCode>().Max(static k => (int)k) + 1];
     readonly Dictionary<int, Vector2> touches = new();
+    readonly HashSet<int> touchesSeen = new();
+    readonly List<int> touchesGone = new();
     bool open, inDraw;
 
     /// <summary>Frames a second the loop waits for; 0 runs as fast as it can (benchmarks).</summary>
@@ -30,6 +35,8 @@ public sealed class WindowHost : Host, IDisposable
 
     public WindowHost(int width = 540, int height = 960, string title = "Tavrel", bool audio = true)
     {
+        keyCodes = new KeyCode[keyMap.Max(static m => (int)m.Key) + 1];
+        foreach (var (code, key) in keyMap) keyCodes[(int)key] = code;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(Math.Max(160, width), Math.Max(160, height), string.IsNullOrEmpty(title) ? "Tavrel" : title);
@@ -39,6 +46,7 @@ public sealed class WindowHost : Host, IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(targetFps);
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (MouseButtonQueue.Install() is { } why) EngineLog.Info($"input: clicks are read once a frame, so a very quick click may be missed ({why})");
         FontLibrary.Load();
         DrawPass.Measurer = new RaylibTextMeasurer();
         Platform.Services = new RaylibPlatformServices();
@@ -64,22 +72,51 @@ public sealed class WindowHost : Host, IDisposable
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var mouse = Raylib.GetMousePosition();
         bool mouseDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+        // Each press and release since the last frame, in order; then where the pointer is now.
+        var buttons = MouseButtonQueue.Drain(out bool lost);
+        foreach (var e in buttons)
+            if (e.Button == (int)MouseButton.Left) Input.FeedPointer(0, e.Position, e.Down);
+        if (lost) EngineLog.Warning("input: more mouse button events came in one frame than are kept; the last of them were dropped");
         Input.FeedPointer(0, mouse, mouseDown);
         FeedTouches(mouse, mouseDown);
-        foreach (var (code, key) in keyMap) Input.FeedKey(code, Raylib.IsKeyDown(key));
+        FeedKeys();
+        Span<char> utf16 = stackalloc char[2];
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
         {
             if (c < 32 || c > 0x10FFFF || (c >= 0xD800 && c <= 0xDFFF)) continue;
-            foreach (var ch in char.ConvertFromUtf32(c)) Input.FeedChar(ch);
+            int n = new Rune(c).EncodeToUtf16(utf16);
+            for (int i = 0; i < n; i++) Input.FeedChar(utf16[i]);
         }
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0) Input.FeedScroll(wheel);
     }
 
+    /// <summary>
+    /// Keys pressed since the last frame come from raylib's queue in order, so a key pressed and released
+    /// between two frames still counts; the held state is read after them.
+    /// </summary>
+    void FeedKeys()
+    {
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+        {
+            if (k < 0 || k >= keyCodes.Length || keyCodes[k] == KeyCode.None) continue;
+            var code = keyCodes[k];
+            // Pressed again while we still thought it held: it was released in between.
+            if (keyHeld[(int)code]) Input.FeedKey(code, false);
+            Input.FeedKey(code, true);
+        }
+        foreach (var (code, key) in keyMap)
+        {
+            bool down = Raylib.IsKeyDown(key);
+            keyHeld[(int)code] = down;
+            Input.FeedKey(code, down);
+        }
+    }
+
     /// <summary>Touch points as pointers 1 and up; the desktop's copy of the mouse as touch 0 is skipped.</summary>
     void FeedTouches(Vector2 mouse, bool mouseDown)
     {
-        var seen = new HashSet<int>();
+        touchesSeen.Clear();
         int count = Raylib.GetTouchPointCount();
         for (int i = 0; i < count; i++)
         {
@@ -87,15 +124,19 @@ public sealed class WindowHost : Host, IDisposable
             if (mouseDown && Vector2.DistanceSquared(p, mouse) < 1f) continue;
             int id = Raylib.GetTouchPointId(i) + 1;
             if (id < 1) continue;
-            seen.Add(id);
+            touchesSeen.Add(id);
             touches[id] = p;
             Input.FeedPointer(id, p, true);
         }
-        foreach (var (id, last) in touches.Where(t => !seen.Contains(t.Key)).ToArray())
+        if (touches.Count == touchesSeen.Count) return;
+        touchesGone.Clear();
+        foreach (var (id, last) in touches)
         {
+            if (touchesSeen.Contains(id)) continue;
             Input.FeedPointer(id, last, false);
-            touches.Remove(id);
+            touchesGone.Add(id);
         }
+        foreach (var id in touchesGone) touches.Remove(id);
     }
 
     protected override void DrawFrame()
@@ -195,5 +236,6 @@ public sealed class WindowHost : Host, IDisposable
         DrawPass.Measurer = new EstimateTextMeasurer();
         if (Platform.Services is RaylibPlatformServices) Platform.Services = new LoggingPlatformServices();
         Raylib.CloseWindow();
+        MouseButtonQueue.Uninstall();
     }
 }

@@ -5,7 +5,7 @@ namespace Tavrel.Engine;
 /// <summary>No window: a fixed frame time, no devices, and pointer input scripted by object path.</summary>
 public sealed class HeadlessHost : Host
 {
-    readonly Queue<(int Id, Vector2 Position, bool Down)> script = new();
+    readonly Queue<(int Id, Vector2 Position, bool Down, bool Tap)> script = new();
     readonly NullRenderer renderer = new();
     double elapsed;
 
@@ -30,7 +30,9 @@ public sealed class HeadlessHost : Host
 
     protected override void PollInput()
     {
-        if (script.TryDequeue(out var e)) Input.FeedPointer(e.Id, e.Position, e.Down);
+        if (!script.TryDequeue(out var e)) return;
+        if (e.Tap) Input.FeedPointer(e.Id, e.Position, true);
+        Input.FeedPointer(e.Id, e.Position, e.Down);
     }
 
     protected override void DrawFrame()
@@ -72,12 +74,30 @@ public sealed class HeadlessHost : Host
     public void Click(SceneObject target, int pointerId = 0)
     {
         var p = ScreenPointOf(target);
-        script.Enqueue((pointerId, p, true));
-        script.Enqueue((pointerId, p, false));
+        script.Enqueue((pointerId, p, true, false));
+        script.Enqueue((pointerId, p, false, false));
         RunFrames(2);
     }
 
-    public void Press(Vector2 screen, bool down, int pointerId = 0) => script.Enqueue((pointerId, screen, down));
+    /// <summary>A press and release at the object's centre inside one frame, as a quick click or a touchpad tap comes.</summary>
+    public void Tap(string path, int pointerId = 0) =>
+        Tap(SceneManager.Find(path) ?? throw new InvalidOperationException($"No object at '{path}'."), pointerId);
+
+    public void Tap(SceneObject target, int pointerId = 0)
+    {
+        script.Enqueue((pointerId, ScreenPointOf(target), false, true));
+        RunFrames(1);
+    }
+
+    public void Press(Vector2 screen, bool down, int pointerId = 0) => script.Enqueue((pointerId, screen, down, false));
+
+    /// <summary>A key pressed and released inside the next frame, which is run.</summary>
+    public void Key(KeyCode key)
+    {
+        Input.FeedKey(key, true);
+        Input.FeedKey(key, false);
+        RunFrames(1);
+    }
 
     sealed class NullRenderer : IRenderer
     {

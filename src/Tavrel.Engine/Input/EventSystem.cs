@@ -3,9 +3,13 @@ using System.Numerics;
 namespace Tavrel.Engine;
 
 /// <summary>
-/// Turns each frame's pointer readings into pointer events. The target is the topmost raycast-target
-/// graphic under the pointer; each event goes to the nearest object, from that graphic's object upwards,
-/// that handles it. Up and end-drag go to whoever took the press and the drag, wherever the pointer is.
+/// Turns each frame's pointer readings into pointer events and routes its key presses. The target of a
+/// pointer is the topmost raycast-target graphic under it; each event goes to the nearest object, from that
+/// graphic's object upwards, that handles it. A raycast-target image is a surface of its own: a press, release
+/// or click on it does not reach an ancestor that has a raycast-target graphic too, since that graphic lies
+/// under the image (a pop-up's panel over the backdrop that closes it). Drags still reach the nearest
+/// ancestor that drags. Up and end-drag go to whoever took the press and the drag, wherever the pointer is.
+/// Keys go to <see cref="IKeyHandler"/>s from the top of the draw order down, and stop at a <see cref="KeyScope"/>.
 /// </summary>
 public static class EventSystem
 {
@@ -31,17 +35,19 @@ public static class EventSystem
     {
         if (installed) return;
         installed = true;
-        Runtime.PreUpdate += Process;
+        Runtime.PreUpdate += ProcessFrame;
     }
 
     /// <summary>What each press of this frame hit (null: nothing), for widgets that lose focus on a press elsewhere.</summary>
     internal static IReadOnlyList<Graphic?> PressHitsThisFrame => pressFrame == GameTime.FrameCount ? pressHits : [];
 
-    static void Process()
+    /// <summary>Sends this frame's pointer events and routes its keys (run before the frame's updates).</summary>
+    internal static void ProcessFrame()
     {
         pressHits.Clear();
         pressFrame = GameTime.FrameCount;
         foreach (var s in Input.FrameSamples) Handle(s);
+        RouteKeys();
     }
 
     static void Handle(PointerSample s)
@@ -62,9 +68,9 @@ public static class EventSystem
         var hit = RaycastTop(s.Position);
         pressHits.Add(hit);
         var obj = hit?.Owner;
-        var down = Nearest<IPointerDownHandler>(obj);
-        st.UpReceiver = Nearest<IPointerUpHandler>(obj);
-        st.ClickReceiver = Nearest<IPointerClickHandler>(obj);
+        var down = NearestTap<IPointerDownHandler>(hit);
+        st.UpReceiver = NearestTap<IPointerUpHandler>(hit);
+        st.ClickReceiver = NearestTap<IPointerClickHandler>(hit);
         st.DragReceiver = NearestDragReceiver(obj);
         st.PointerPress = down ?? st.ClickReceiver ?? obj;
         Send<IPointerDownHandler>(down, Data(st, s, last), static (h, d) => h.OnPointerDown(d), "pointer down");
@@ -88,7 +94,7 @@ public static class EventSystem
     {
         st.Down = false;
         var data = Data(st, s, last);
-        var over = Nearest<IPointerClickHandler>(RaycastTop(s.Position)?.Owner);
+        var over = NearestTap<IPointerClickHandler>(RaycastTop(s.Position));
         Send<IPointerUpHandler>(st.UpReceiver, data, static (h, d) => h.OnPointerUp(d), "pointer up");
         if (st.ClickReceiver is not null && over == st.ClickReceiver)
             Send<IPointerClickHandler>(st.ClickReceiver, data, static (h, d) => h.OnPointerClick(d), "pointer click");
@@ -109,11 +115,23 @@ public static class EventSystem
         PointerPress = st.PointerPress,
     };
 
-    static SceneObject? Nearest<T>(SceneObject? start) where T : class
+    /// <summary>The nearest handler of a press, release or click on <paramref name="hit"/>, short of the surfaces it covers.</summary>
+    static SceneObject? NearestTap<T>(Graphic? hit) where T : class
     {
+        var start = hit?.Owner;
         for (var o = start; o is not null; o = o.Parent)
+        {
+            if (o != start && hit is Image && HasSurface(o)) return null;
             if (HasHandler<T>(o)) return o;
+        }
         return null;
+    }
+
+    static bool HasSurface(SceneObject o)
+    {
+        foreach (var c in o.ComponentList)
+            if (c is Graphic { RaycastTarget: true } && c.IsActiveAndEnabled) return true;
+        return false;
     }
 
     static SceneObject? NearestDragReceiver(SceneObject? start)
@@ -133,8 +151,11 @@ public static class EventSystem
     static void Send<T>(SceneObject? target, PointerEventData data, Action<T, PointerEventData> call, string what) where T : class
     {
         if (target is null || !target.ActiveInHierarchy) return;
-        foreach (var c in target.ComponentList.ToArray())
+        var comps = target.ComponentList;
+        // By index: a handler may add or remove components; those added now wait for the next event.
+        for (int i = 0, n = comps.Count; i < n && i < comps.Count; i++)
         {
+            var c = comps[i];
             if (c is not T handler || !c.IsActiveAndEnabled) continue;
             try { call(handler, data); }
             catch (Exception ex) { EngineLog.Exception(ex, $"{what} on {c}"); }
@@ -180,9 +201,53 @@ public static class EventSystem
         return null;
     }
 
+    // ---- keys ----
+
+    static void RouteKeys()
+    {
+        var presses = Input.FramePresses;
+        for (int i = 0; i < presses.Length; i++)
+        {
+            var key = presses[i];
+            if (!Input.GetKeyDown(key)) continue;
+            bool typing = false;
+            var outcome = RouteKey(SceneManager.PersistentScene.Root, key, ref typing) ?? RouteKey(SceneManager.ActiveScene.Root, key, ref typing);
+            if (outcome == true) Input.Consume(key);
+        }
+    }
+
+    /// <summary>
+    /// Offers the key from the top of <paramref name="obj"/>'s subtree down. Null: nobody took it. True: a handler
+    /// used it, or a scope held it. False: a scope held it from the screens under it but left it readable for a
+    /// focused text field above the scope, which reads its keys in its update.
+    /// </summary>
+    static bool? RouteKey(SceneObject obj, KeyCode key, ref bool typing)
+    {
+        if (!obj.ActiveInHierarchy) return null;
+        var kids = obj.ChildList;
+        for (int i = kids.Count - 1; i >= 0; i--)
+            if (i < kids.Count && RouteKey(kids[i], key, ref typing) is { } done) return done;
+        var comps = obj.ComponentList;
+        bool scope = false;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (!c.IsActiveAndEnabled) continue;
+            if (c is KeyScope) scope = true;
+            if (c is InputField { IsFocused: true }) typing = true;
+            if (c is not IKeyHandler handler) continue;
+            try
+            {
+                if (handler.OnKeyDown(key)) return true;
+            }
+            catch (Exception ex) { EngineLog.Exception(ex, $"key {key} on {c}"); }
+        }
+        return scope ? !typing : null;
+    }
+
     static void Reset()
     {
-        if (installed) Runtime.PreUpdate -= Process;
+        if (installed) Runtime.PreUpdate -= ProcessFrame;
         installed = false;
         states.Clear();
         pressHits.Clear();

@@ -20,8 +20,11 @@ public static class Input
     static readonly HashSet<KeyCode> fedKeys = new(), fedKeyDown = new(), fedKeyUp = new();
     static readonly HashSet<KeyCode> keys = new(), keyDown = new(), keyUp = new();
     static readonly Dictionary<int, Pointer> fedPointers = new(), pointers = new();
-    static readonly List<PointerSample> fedSamples = new();
-    static PointerSample[] samples = [];
+    // Swapped at each commit, so a frame's samples stay put while handlers feed the next frame's.
+    static List<PointerSample> fedSamples = new(), samples = new();
+    // Key presses in the order they came; swapped at each commit like the samples.
+    static List<KeyCode> fedPresses = new(), presses = new();
+    static readonly HashSet<KeyCode> consumed = new();
     static readonly StringBuilder fedChars = new();
     static float fedScroll;
 
@@ -45,7 +48,11 @@ public static class Input
     public static void FeedKey(KeyCode key, bool down)
     {
         if (key == KeyCode.None || !Enum.IsDefined(key)) return;
-        if (down && fedKeys.Add(key)) fedKeyDown.Add(key);
+        if (down && fedKeys.Add(key))
+        {
+            fedKeyDown.Add(key);
+            fedPresses.Add(key);
+        }
         if (!down && fedKeys.Remove(key)) fedKeyUp.Add(key);
     }
 
@@ -65,6 +72,9 @@ public static class Input
         Latch(keyUp, fedKeyUp);
         fedKeyDown.Clear();
         fedKeyUp.Clear();
+        consumed.Clear();
+        (presses, fedPresses) = (fedPresses, presses);
+        fedPresses.Clear();
 
         foreach (var (id, f) in fedPointers)
         {
@@ -75,7 +85,7 @@ public static class Input
             p.Released = f.Released;
             f.Pressed = f.Released = false;
         }
-        samples = fedSamples.ToArray();
+        (samples, fedSamples) = (fedSamples, samples);
         fedSamples.Clear();
 
         TypedChars = fedChars.ToString();
@@ -87,11 +97,20 @@ public static class Input
     static void Latch(HashSet<KeyCode> to, HashSet<KeyCode> from)
     {
         to.Clear();
-        to.UnionWith(from);
+        foreach (var k in from) to.Add(k);
     }
 
     public static bool GetKey(KeyCode key) => keys.Contains(key);
-    public static bool GetKeyDown(KeyCode key) => keyDown.Contains(key);
+
+    /// <summary>True in the frame the key went down, until something uses it (<see cref="Consume"/>).</summary>
+    public static bool GetKeyDown(KeyCode key) => keyDown.Contains(key) && !consumed.Contains(key);
+
+    /// <summary>Marks this frame's press of <paramref name="key"/> as used: no one reads it as pressed after this.</summary>
+    public static void Consume(KeyCode key)
+    {
+        if (keyDown.Contains(key)) consumed.Add(key);
+    }
+
     public static bool GetKeyUp(KeyCode key) => keyUp.Contains(key);
 
     public static bool GetMouseButton(int button) => pointers.TryGetValue(button, out var p) && p.Down;
@@ -102,10 +121,25 @@ public static class Input
     public static Vector2 MousePosition => pointers.TryGetValue(0, out var p) ? p.Position : Vector2.Zero;
 
     /// <summary>Pointers held down.</summary>
-    public static int TouchCount => pointers.Values.Count(static p => p.Down);
+    public static int TouchCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var (_, p) in pointers) if (p.Down) n++;
+            return n;
+        }
+    }
 
     /// <summary>True in a frame in which any pointer was pressed.</summary>
-    public static bool AnyPointerDown => pointers.Values.Any(static p => p.Pressed);
+    public static bool AnyPointerDown
+    {
+        get
+        {
+            foreach (var (_, p) in pointers) if (p.Pressed) return true;
+            return false;
+        }
+    }
 
     /// <summary>Characters typed this frame.</summary>
     public static string TypedChars { get; private set; } = "";
@@ -114,16 +148,20 @@ public static class Input
 
     public static bool ControlHeld => GetKey(KeyCode.LeftControl) || GetKey(KeyCode.RightControl);
 
+    /// <summary>This frame's key presses in the order they were fed (used ones included).</summary>
+    internal static ReadOnlySpan<KeyCode> FramePresses => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(presses);
+
     /// <summary>This frame's pointer readings in the order they were fed.</summary>
-    internal static ReadOnlySpan<PointerSample> FrameSamples => samples;
+    internal static ReadOnlySpan<PointerSample> FrameSamples => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(samples);
 
     static void Reset()
     {
         fedKeys.Clear(); fedKeyDown.Clear(); fedKeyUp.Clear();
         keys.Clear(); keyDown.Clear(); keyUp.Clear();
+        fedPresses.Clear(); presses.Clear(); consumed.Clear();
         fedPointers.Clear(); pointers.Clear();
         fedSamples.Clear();
-        samples = [];
+        samples.Clear();
         fedChars.Clear();
         TypedChars = "";
         fedScroll = 0;

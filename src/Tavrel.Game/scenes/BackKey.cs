@@ -2,11 +2,13 @@ using Tavrel.Engine;
 
 namespace Tavrel.Game.Scenes;
 
-/// <summary>Escape goes back to the lobby when no pop-up is open.</summary>
-public sealed class BackKey : Component
+/// <summary>Escape goes back to the lobby; an open pop-up above takes Escape first.</summary>
+public sealed class BackKey : Component, IKeyHandler
 {
-    protected override void Update()
+    public bool OnKeyDown(KeyCode key)
     {
-        if (Input.GetKeyDown(KeyCode.Escape) && UI_GameInfo.instance is not { UIState: true }) LastGameMark.GoHome();
+        if (key != KeyCode.Escape) return false;
+        LastGameMark.GoHome();
+        return true;
     }
 }

@@ -28,6 +28,7 @@ public static class LobbyPlaceholder
         var title = UiKit.Text("Title", s.Root, "TAVREL CASINO", 0, 700, 1000, 140, 100, UiKit.Gold);
         title.Bold = true;
         var lobby = s.Root.AddComponent<LobbyPlaceholderView>();
+        s.Root.AddComponent<IdelAdTicker>();
         lobby.Coins = coins;
         UiKit.Button("Bonus", bar.Owner, "btn_green", "BONUS", 330, 0, 300, 110, lobby.CollectBonus, 46);
     }
@@ -81,21 +82,11 @@ public static class LobbyPlaceholder
         Overlay(s.Root, SettingsPanel, ToolkitDemo2.Build);
         ActivityStandIn.Ensure();
         SlotDemoScene.PlaceSettlementSeats(s.Root, withWin: false);
+        AdsDemo.Place(s.Root);
         ToolkitDemo2.PlaceScreensAndSound(s.Root, nameof(GameName.Lobby));
     }
 
-    /// <summary>A pop-up over the lobby: a dimmed backdrop that closes it, the panel, and a close button.</summary>
-    static void Overlay(SceneObject root, string name, Func<SceneObject, SceneObject> buildPanel)
-    {
-        var overlay = UiKit.Fill(name, root);
-        var dim = overlay.AddComponent<Image>();
-        dim.Color = new Color(0, 0, 0, 0.7f);
-        overlay.AddComponent<Button>().OnClick.AddListener(() => overlay.SetActive(false));
-        var panel = buildPanel(overlay);
-        var top = panel.Rect.Height / 2;
-        UiKit.Button("Close", overlay, "btn_close", "", panel.Rect.Width / 2 - 10, top - 10, 100, 100, () => overlay.SetActive(false));
-        overlay.SetActive(false);
-    }
+    static void Overlay(SceneObject root, string name, Func<SceneObject, SceneObject> buildPanel) => UiKit.PopUp(root, name, buildPanel);
 
     static void Toggle(Scene s, string name)
     {

@@ -3,7 +3,7 @@ using Tavrel.Engine;
 namespace Tavrel.Game.Scenes;
 
 /// <summary>Shows the placeholder balance, credits the bonus button and says when progress cannot be saved.</summary>
-public sealed class LobbyPlaceholderView : Component
+public sealed class LobbyPlaceholderView : Component, IKeyHandler
 {
     const float SaveRetrySeconds = 5f;
 
@@ -27,18 +27,21 @@ public sealed class LobbyPlaceholderView : Component
         if (onCoins is not null) GameData.CoinsChanged -= onCoins;
     }
 
-    /// <summary>Keys 1, 2 and 3 open the games like their tiles; Escape closes a pop-up.</summary>
-    protected override void Update()
+    protected override void Update() => ShowSaveProblem();
+
+    /// <summary>Keys 1, 2 and 3 open the games like their tiles; an open pop-up above holds them.</summary>
+    public bool OnKeyDown(KeyCode key)
     {
-        ShowSaveProblem();
-        if (Input.GetKeyDown(KeyCode.Escape))
+        var game = key switch
         {
-            foreach (var name in new[] { LobbyPlaceholder.ShowcasePanel, LobbyPlaceholder.SettingsPanel })
-                Owner.FindChild(name)?.SetActive(false);
-        }
-        else if (Input.GetKeyDown(KeyCode.Digit1)) GameAsset.LoadScene(nameof(GameName.Slot1));
-        else if (Input.GetKeyDown(KeyCode.Digit2)) GameAsset.LoadScene(nameof(GameName.Book));
-        else if (Input.GetKeyDown(KeyCode.Digit3)) GameAsset.LoadScene(nameof(GameName.Morvanta));
+            KeyCode.Digit1 => GameName.Slot1,
+            KeyCode.Digit2 => GameName.Book,
+            KeyCode.Digit3 => GameName.Morvanta,
+            _ => (GameName?)null,
+        };
+        if (game is null) return false;
+        GameAsset.LoadScene(game.Value.ToString());
+        return true;
     }
 
     public void CollectBonus()

@@ -9,12 +9,12 @@ public static class NetworkSetup
 
     public static void Apply(GameSettings settings)
     {
-        ServiceSettings.VersionBaseUrl = settings.VersionUrl.TrimEnd('/');
-        ServiceSettings.ApiBaseUrl = settings.ApiUrl.EndsWith('/') ? settings.ApiUrl : settings.ApiUrl + "/";
-        if (settings.Referrer is { } referrer) ServiceSettings.ReferrerText = referrer;
-        ServiceSettings.ReferrerLinkCode = settings.ReferrerLinkCode;
-        ServiceSettings.AndroidId = settings.AndroidId;
-        ServiceSettings.VersionCode = settings.VersionCode;
+        NetSettings.VersionBaseUrl = settings.VersionUrl.TrimEnd('/');
+        NetSettings.ApiBaseUrl = settings.ApiUrl.EndsWith('/') ? settings.ApiUrl : settings.ApiUrl + "/";
+        if (settings.Referrer is { } referrer) NetSettings.ReferrerText = referrer;
+        NetSettings.ReferrerLinkCode = settings.ReferrerLinkCode;
+        NetSettings.AndroidId = settings.AndroidId;
+        NetSettings.VersionCode = settings.VersionCode;
         Downloader.FilesRoot = settings.DataFolder;
         switch (settings.Network)
         {

@@ -12,11 +12,6 @@ public sealed class UI_GameInfo : UI_Base<UI_GameInfo>
         if (Body.Alive()) Body!.Text = arg as string ?? "";
     }
 
-    protected override void Update()
-    {
-        if (UIState && Input.GetKeyDown(KeyCode.Escape)) HideUI();
-    }
-
     public static Template Template() => new(nameof(UI_GameInfo), root =>
     {
         var ui = root.AddComponent<UI_GameInfo>();
@@ -26,6 +21,8 @@ public sealed class UI_GameInfo : UI_Base<UI_GameInfo>
         veil.Color = new Color(0, 0, 0, 0.65f);
         mask.AddComponent<Button>().OnClick.AddListener(ui.HideUI);
         var offset = UiKit.Fill("Offset", root);
+        // Shown, the pop-up holds the keys; Escape closes it.
+        offset.AddComponent<KeyScope>().OnEscape = ui.HideUI;
         var panel = UiKit.Picture("Panel", offset, "panel_popup", 0, 0, 860, 700, raycast: true);
         UiKit.Text("Title", panel.Owner, "HOW TO PLAY", 0, 260, 760, 100, 64, UiKit.Gold).Bold = true;
         var body = UiKit.Text("Body", panel.Owner, "", 0, 20, 740, 340, 40, UiKit.Cream);

@@ -53,6 +53,26 @@ public static class UiKit
         return button;
     }
 
+    /// <summary>
+    /// A pop-up over <paramref name="root"/>, hidden until shown: a dim backdrop that closes it, the panel that
+    /// <paramref name="buildPanel"/> makes, and a close button at the panel's corner. While open it holds the
+    /// keys, and Escape closes it.
+    /// </summary>
+    public static SceneObject PopUp(SceneObject root, string name, Func<SceneObject, SceneObject> buildPanel)
+    {
+        var overlay = Fill(name, root);
+        var dim = overlay.AddComponent<Image>();
+        dim.Color = new Color(0, 0, 0, 0.7f);
+        void Close() => overlay.SetActive(false);
+        overlay.AddComponent<Button>().OnClick.AddListener(Close);
+        overlay.AddComponent<KeyScope>().OnEscape = Close;
+        var panel = buildPanel(overlay);
+        var top = panel.Rect.Height / 2;
+        Button("Close", overlay, "btn_close", "", panel.Rect.Width / 2 - 10, top - 10, 100, 100, Close);
+        overlay.SetActive(false);
+        return overlay;
+    }
+
     public static readonly Color Gold = Color.FromBytes(255, 214, 92);
     public static readonly Color Cream = Color.FromBytes(255, 246, 222);
     public static readonly Color Muted = Color.FromBytes(190, 176, 220);

@@ -33,7 +33,7 @@ public sealed class FeedBack_Enter : Component
         submitBtn?.OnClick.AddListener(Submit);
         FixBtn?.OnClick.AddListener(Fix);
         if (InputText.Alive()) InputText!.CharacterLimit = MaxQuestionLength;
-        msgFormat = ServiceSettings.ApiBaseUrl + "ApiFeedBack/add?version={0}&question={1}&contact={2}&test={3}&phone_model={4}&sign={5}";
+        msgFormat = NetSettings.ApiBaseUrl + "ApiFeedBack/add?version={0}&question={1}&contact={2}&test={3}&phone_model={4}&sign={5}";
         Version = AppInfo.Version + "_" + SystemCountry.GetCountryCode();
         PhoneModel = FeedBack.PhoneModel();
         Contact = "Enter_" + RegistTime.Msg;

@@ -10,7 +10,7 @@ public static class IdTools
     {
         get
         {
-            if (BundleCode == -1) BundleCode = ServiceSettings.VersionCode;
+            if (BundleCode == -1) BundleCode = NetSettings.VersionCode;
             return BundleCode;
         }
     }
@@ -19,7 +19,7 @@ public static class IdTools
     {
         get
         {
-            if (AndroidId == "") AndroidId = ServiceSettings.AndroidId;
+            if (AndroidId == "") AndroidId = NetSettings.AndroidId;
             return AndroidId;
         }
     }

@@ -13,14 +13,14 @@ public static class InstallReferrerPlugin
 
     public static void LinkGooglePlay(object activity)
     {
-        int code = ServiceSettings.ReferrerLinkCode;
+        int code = NetSettings.ReferrerLinkCode;
         var json = "{\"Code\":" + code.ToString(CultureInfo.InvariantCulture) + ",\"Msg\":\"" + (code == 0 ? "connected" : "not available") + "\"}";
         Later(c => c.LinkRes(json));
     }
 
     public static void GetInstallReferrerMsg()
     {
-        var text = ServiceSettings.ReferrerText;
+        var text = NetSettings.ReferrerText;
         Later(c => c.ReferrerDetails(text));
     }
 

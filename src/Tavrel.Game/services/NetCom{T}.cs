@@ -20,7 +20,7 @@ public abstract class NetCom<T> : NetComBase where T : NetCom<T>, new()
 
     public static T Instance => instance ??= new T();
 
-    public static string BaseUrl => ServiceSettings.ApiBaseUrl;
+    public static string BaseUrl => NetSettings.ApiBaseUrl;
 
     public void PustParam(string key, string value)
     {

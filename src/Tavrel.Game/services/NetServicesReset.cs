@@ -7,7 +7,7 @@ internal static class NetServicesReset
     {
         HttpRequest.ResetForTests();
         VerRes.ResetForTests();
-        ServiceSettings.ResetForTests();
+        NetSettings.ResetForTests();
         AndroidTool.ResetForTests();
         InstallReferrerClient.ResetForTests();
         InstallReferrerPlugin.ResetForTests();

@@ -16,7 +16,7 @@ public sealed class VerRes
     /// <summary>The current record; null until one has been read.</summary>
     public static VerRes? Instance { get; set; }
 
-    public static string Url => ServiceSettings.VersionBaseUrl + string.Format(
+    public static string Url => NetSettings.VersionBaseUrl + string.Format(
         System.Globalization.CultureInfo.InvariantCulture, "/kfr.php?pid={0}&version={1}", "1", Game.IdTools.GetBundleCode);
 
     static readonly JsonSerializerOptions options = new()

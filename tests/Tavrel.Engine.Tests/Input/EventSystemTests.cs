@@ -142,7 +142,9 @@ public class EventSystemTests
     [Fact]
     public void Events_bubble_to_the_nearest_ancestor_that_handles_them()
     {
-        var panel = Ui.Box("Panel", w: 400, h: 400);
+        // A holder with no graphic of its own: the icon's events pass up to it.
+        var panel = new SceneObject("Panel");
+        panel.Rect.SizeDelta = new Vector2(400, 400);
         var rec = Recorder(panel);
         var icon = Ui.Box("Icon", parent: panel);
         var button = icon.AddComponent<Button>();
@@ -157,6 +159,86 @@ public class EventSystemTests
         SceneObject.Destroy(button);
         host.Click("Panel/Icon");
         Assert.Equal(new[] { "Panel.down", "Panel.up", "Panel.click" }, rec.Journal.Select(e => e[..e.IndexOf('@')]));
+    }
+
+    /// <summary>A backdrop that closes on a click, with a panel, a pager on a card and a captioned button on it.</summary>
+    (List<string> Closes, PointerRecorder Pager, List<string> Ok) PopUp()
+    {
+        var backdrop = Ui.Button("Backdrop").Obj;
+        backdrop.Rect.Stretch();
+        var closes = new List<string>();
+        backdrop.GetComponent<Button>()!.OnClick.AddListener(() => closes.Add("close"));
+        var panel = Ui.Box("Panel", y: 200, w: 600, h: 300, parent: backdrop);
+        var pagerObj = new SceneObject("Pager", backdrop);
+        pagerObj.Rect.SizeDelta = new Vector2(600, 300);
+        pagerObj.Rect.AnchoredPosition = new Vector2(0, -200);
+        var pager = Recorder(pagerObj);
+        Ui.Box("Card", w: 560, h: 260, parent: pagerObj);
+        var ok = Ui.Button("Ok", y: 300, parent: panel);
+        // A caption with raycasting left on: text is part of what it is written on.
+        var caption = new SceneObject("Caption", ok.Obj);
+        caption.Rect.Stretch();
+        caption.AddComponent<Label>().Text = "OK";
+        return (closes, pager, ok.Clicks);
+    }
+
+    [Fact]
+    public void A_pop_up_panel_keeps_taps_from_the_backdrop_under_it_and_only_the_backdrop_outside_closes()
+    {
+        var (closes, pager, ok) = PopUp();
+        host.Click("Backdrop/Panel");
+        host.Tap("Backdrop/Panel");
+        host.Click("Backdrop/Pager/Card");
+        Assert.Empty(closes);
+        // The pager's holder has no graphic of its own, so the card's tap reaches it.
+        Assert.Equal(new[] { "Pager.down", "Pager.up", "Pager.click" }, pager.Journal.Select(e => e[..e.IndexOf('@')]));
+
+        host.Click("Backdrop/Panel/Ok/Caption");
+        Assert.Single(ok);
+
+        host.Click("Backdrop");
+        Assert.Equal(new[] { "close" }, closes);
+    }
+
+    [Fact]
+    public void A_short_drag_on_a_pop_ups_pager_closes_nothing_and_a_long_one_drags_the_pager()
+    {
+        var (closes, pager, _) = PopUp();
+        var p0 = HeadlessHost.ScreenPointOf("Backdrop/Pager/Card");
+        host.Press(p0, true);
+        host.Press(p0 + new Vector2(6, 0), true);
+        host.Press(p0 + new Vector2(6, 0), false);
+        host.RunFrames(3);
+        Assert.Empty(closes);
+        Assert.DoesNotContain(pager.Journal, e => e.StartsWith("Pager.begin"));
+
+        pager.Journal.Clear();
+        host.Press(p0, true);
+        host.Press(p0 + new Vector2(60, 0), true);
+        host.Press(p0 + new Vector2(60, 0), false);
+        host.RunFrames(3);
+        Assert.Empty(closes);
+        Assert.Equal(new[] { "Pager.down", "Pager.begin", "Pager.drag", "Pager.up", "Pager.click", "Pager.end" },
+            pager.Journal.Select(e => e[..e.IndexOf('@')]));
+    }
+
+    [Fact]
+    public void Presses_and_releases_inside_one_frame_each_click_in_order()
+    {
+        var button = Ui.Button("Play");
+        host.Tap("Play");
+        Assert.Single(button.Clicks);
+
+        var rec = Recorder(Ui.Box("Box", x: 300));
+        var p = HeadlessHost.ScreenPointOf("Box");
+        for (int i = 0; i < 3; i++)
+        {
+            Input.FeedPointer(0, p, true);
+            Input.FeedPointer(0, p, false);
+        }
+        host.RunFrames(1);
+        Assert.Equal(new[] { "down", "up", "click", "down", "up", "click", "down", "up", "click" },
+            rec.Journal.Select(e => e[(e.IndexOf('.') + 1)..e.IndexOf('@')]));
     }
 
     [Fact]

@@ -49,7 +49,7 @@ public sealed class SignedRequestTests : CoreReset
         p.ClearParam();
         p.PustParam("q", "a b&c");
         Assert.Equal(StaticTools.Md5Net("a b&c"u8.ToArray()), p.Sign());
-        Assert.Equal(ServiceSettings.ApiBaseUrl + "probe/x?q=a%20b%26c&sign=" + p.Sign(), p.Url());
+        Assert.Equal(NetSettings.ApiBaseUrl + "probe/x?q=a%20b%26c&sign=" + p.Sign(), p.Url());
     }
 
     [Fact]
@@ -75,7 +75,7 @@ public sealed class SignedRequestTests : CoreReset
         Assert.Equal(["contact", "phone_model", "question", "test", "version"], Keys(fb.netParams));
         var raw = string.Concat(fb.netParams.Select(p => p.Value));
         Assert.Equal(StaticTools.Md5Net(System.Text.Encoding.UTF8.GetBytes(raw)), fb.Sign());
-        Assert.StartsWith(ServiceSettings.ApiBaseUrl + "ApiFeedBack/add?contact=Lob_", fb.Url());
+        Assert.StartsWith(NetSettings.ApiBaseUrl + "ApiFeedBack/add?contact=Lob_", fb.Url());
         Assert.DoesNotContain(Environment.MachineName, fb.netParams.First(p => p.Key == "phone_model").Value);
 
         fb.SendRequest(null);

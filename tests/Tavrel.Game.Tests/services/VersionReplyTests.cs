@@ -30,8 +30,8 @@ public sealed class VersionReplyTests : CoreReset
     [Fact]
     public void TheVersionAddressCarriesPidAndVersionCode()
     {
-        ServiceSettings.VersionBaseUrl = "https://v.example";
-        ServiceSettings.VersionCode = 42;
+        NetSettings.VersionBaseUrl = "https://v.example";
+        NetSettings.VersionCode = 42;
         Assert.Equal("https://v.example/kfr.php?pid=1&version=42", VerRes.Url);
     }
 

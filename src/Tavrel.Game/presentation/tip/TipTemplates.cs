@@ -100,6 +100,8 @@ public static class TipTemplates
         offset.Rect.Stretch();
         var group = offset.AddComponent<CanvasGroup>();
         FadeIn(offset, group);
+        // While the veil is up, keys reach nothing under it; it ends by itself, not by Escape.
+        offset.AddComponent<KeyScope>();
 
         var card = new SceneObject("Card", offset);
         card.Rect.SizeDelta = new Vector2(520, 420);

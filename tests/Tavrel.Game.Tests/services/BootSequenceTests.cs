@@ -5,7 +5,7 @@ using Tavrel.Game.Tests.core;
 namespace Tavrel.Game.Tests.services;
 
 [Collection("Game statics")]
-public sealed class StartUpTests : CoreReset
+public sealed class BootSequenceTests : CoreReset
 {
     void Boot()
     {
@@ -14,9 +14,15 @@ public sealed class StartUpTests : CoreReset
         SceneManager.LoadScene(GameBoot.BootScene);
     }
 
+    // Worker answers (the fake server) take real time, frames none: wait on both.
     void RunUntil(Func<bool> done, int maxFrames = 900)
     {
-        for (int i = 0; i < maxFrames && !done(); i++) Host.RunFrames(1);
+        var until = DateTime.UtcNow.AddSeconds(20);
+        for (int i = 0; (i < maxFrames || DateTime.UtcNow < until) && !done(); i++)
+        {
+            Host.RunFrames(1);
+            if (i >= maxFrames) Thread.Sleep(5);
+        }
         Assert.True(done(), "condition not reached");
     }
 
@@ -90,7 +96,7 @@ public sealed class StartUpTests : CoreReset
     public void AFailedLinkSaysWhyAndAsksNothingMore()
     {
         LogGuard.Expect("Feature_Not_Supported : ");
-        ServiceSettings.ReferrerLinkCode = 2;
+        NetSettings.ReferrerLinkCode = 2;
         Boot();
         RunUntil(() => Log.Errors.Any(e => e.StartsWith("Feature_Not_Supported : ", StringComparison.Ordinal)));
         Host.RunFrames(60);

@@ -2,7 +2,7 @@
 /// Deployment values of the platform services, filled by the program at start from its settings; the defaults
 /// make every screen reachable on a desktop.
 /// </summary>
-public static class ServiceSettings
+public static class NetSettings
 {
     public const string DefaultVersionBaseUrl = "https://version.tavrel.invalid";
     public const string DefaultApiBaseUrl = "https://api.tavrel.invalid/Api/";
