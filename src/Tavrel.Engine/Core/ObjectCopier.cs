@@ -22,8 +22,9 @@ namespace Tavrel.Engine;
 ///   When the copy's own creation calls add a listener again that came along with the copy, it is kept once;
 /// - running handles (routines, tweens, scene loads) and fields marked [NotCopied] (a playing voice, say):
 ///   not copied; the copy keeps what its constructor gave;
-/// - engine objects (sprites, clips, templates, services) and anything held through an interface or object
-///   field: the same; any other class instance: a new instance with its fields copied by these rules.
+/// - engine objects (sprites, clips, templates, services), objects of nothing but read-only values and texts,
+///   and anything held through an interface or object field: the same; any other class instance: a new
+///   instance with its fields copied by these rules.
 /// </summary>
 internal sealed class ObjectCopier
 {
@@ -283,6 +284,15 @@ internal sealed class ObjectCopier
         return false;
     }
 
+    /// <summary>Only read-only values and texts: a copy would be the same thing under another identity.</summary>
+    static bool IsImmutable(Type t)
+    {
+        for (var b = t; b is not null && b != typeof(object); b = b.BaseType)
+            foreach (var f in b.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                if (!f.IsInitOnly || !(f.FieldType.IsValueType || f.FieldType == typeof(string))) return false;
+        return !IsCompilerMade(t);
+    }
+
     static bool IsCompilerMade(Type t) => t.IsDefined(typeof(CompilerGeneratedAttribute), false) || t.Name.Contains('<');
 
     /// <summary>Drops a carried listener that the copy's creation calls added again.</summary>
@@ -416,6 +426,6 @@ internal sealed class ObjectCopier
             || t == typeof(PointerEventData) || typeof(IDisposable).IsAssignableFrom(t)) return Kind.Same;
         var ns = t.Namespace ?? "";
         if (t.Assembly != engine && (ns == "System" || ns.StartsWith("System.", StringComparison.Ordinal) || ns.StartsWith("Microsoft.", StringComparison.Ordinal))) return Kind.Same;
-        return Kind.Deep;
+        return IsImmutable(t) ? Kind.Same : Kind.Deep;
     }
 }

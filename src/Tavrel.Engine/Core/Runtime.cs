@@ -197,6 +197,12 @@ public static class Runtime
         {
             foreach (var c in comps) CallDisable(c);
             Routines.StopAll(obj);
+        }
+        finally { Return(comps); }
+        // Read again: a disable call may have added components, and they end with the rest.
+        comps = Snapshot(obj.ComponentList);
+        try
+        {
             foreach (var c in comps) Finish(c);
         }
         finally { Return(comps); }

@@ -210,18 +210,23 @@ public static class EventSystem
         {
             var key = presses[i];
             if (!Input.GetKeyDown(key)) continue;
-            if (RouteKey(SceneManager.PersistentScene.Root, key) || RouteKey(SceneManager.ActiveScene.Root, key))
-                Input.Consume(key);
+            bool typing = false;
+            var outcome = RouteKey(SceneManager.PersistentScene.Root, key, ref typing) ?? RouteKey(SceneManager.ActiveScene.Root, key, ref typing);
+            if (outcome == true) Input.Consume(key);
         }
     }
 
-    /// <summary>Offers the key from the top of <paramref name="obj"/>'s subtree down; true once it is used or held by a scope.</summary>
-    static bool RouteKey(SceneObject obj, KeyCode key)
+    /// <summary>
+    /// Offers the key from the top of <paramref name="obj"/>'s subtree down. Null: nobody took it. True: a handler
+    /// used it, or a scope held it. False: a scope held it from the screens under it but left it readable for a
+    /// focused text field above the scope, which reads its keys in its update.
+    /// </summary>
+    static bool? RouteKey(SceneObject obj, KeyCode key, ref bool typing)
     {
-        if (!obj.ActiveInHierarchy) return false;
+        if (!obj.ActiveInHierarchy) return null;
         var kids = obj.ChildList;
         for (int i = kids.Count - 1; i >= 0; i--)
-            if (i < kids.Count && RouteKey(kids[i], key)) return true;
+            if (i < kids.Count && RouteKey(kids[i], key, ref typing) is { } done) return done;
         var comps = obj.ComponentList;
         bool scope = false;
         for (int i = 0; i < comps.Count; i++)
@@ -229,6 +234,7 @@ public static class EventSystem
             var c = comps[i];
             if (!c.IsActiveAndEnabled) continue;
             if (c is KeyScope) scope = true;
+            if (c is InputField { IsFocused: true }) typing = true;
             if (c is not IKeyHandler handler) continue;
             try
             {
@@ -236,7 +242,7 @@ public static class EventSystem
             }
             catch (Exception ex) { EngineLog.Exception(ex, $"key {key} on {c}"); }
         }
-        return scope;
+        return scope ? !typing : null;
     }
 
     static void Reset()

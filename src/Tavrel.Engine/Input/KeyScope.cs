@@ -2,8 +2,8 @@ namespace Tavrel.Engine;
 
 /// <summary>
 /// Marks a screen that holds the keyboard while it is active (a pop-up, a veil, an overlay): keys the handlers
-/// on and inside its object leave stop here and are used, so the screens drawn under it see none of them.
-/// Escape runs <see cref="OnEscape"/> when one is set (closing the screen, as a rule).
+/// on and inside its object leave stop here and are used, so the screens drawn under it see none of them
+/// (a focused text field above the scope still reads them). Escape runs <see cref="OnEscape"/> when one is set (closing the screen, as a rule).
 /// </summary>
 public sealed class KeyScope : Component, IKeyHandler
 {

@@ -12,9 +12,8 @@ public sealed class Overlay : Component
 {
     static readonly List<Overlay> open = new();
 
-    static int escapeTakenInFrame = -1;
 
-    static Overlay() => Runtime.OnResetForTests(static () => { open.Clear(); escapeTakenInFrame = -1; });
+    static Overlay() => Runtime.OnResetForTests(static () => open.Clear());
 
     Image? backdrop;
 
@@ -57,6 +56,8 @@ public sealed class Overlay : Component
         content.Rect.SetAnchors(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f));
         content.Rect.SizeDelta = new Vector2(Scene.ReferenceWidth, Scene.ReferenceHeight);
         var overlay = obj.AddComponent<Overlay>();
+        // Kept and drawn last, the overlay is offered every key first and holds the rest from the screens under it.
+        obj.AddComponent<KeyScope>().OnEscape = overlay.TakeEscape;
         overlay.backdrop = image;
         overlay.Content = content;
         obj.SetActive(true);
@@ -86,12 +87,6 @@ public sealed class Overlay : Component
         if (closed is not null) Guard.Run(closed, $"closing {this}");
     }
 
-    protected internal override void Update()
-    {
-        // The overlay's one key. It moves onto the engine's key routing once keys go to the top-most screen.
-        if (IsTop && escapeTakenInFrame != GameTime.FrameCount && Input.GetKeyDown(KeyCode.Escape)) TakeEscape();
-    }
-
     protected internal override void LateUpdate()
     {
         FitWindow();
@@ -100,8 +95,6 @@ public sealed class Overlay : Component
 
     void TakeEscape()
     {
-        // One press closes one overlay, not the one that is top-most once this has gone.
-        escapeTakenInFrame = GameTime.FrameCount;
         var escaped = Escaped;
         if (escaped is not null) Guard.Run(escaped, $"Escape on {this}");
         if (CloseOnEscape) Close();

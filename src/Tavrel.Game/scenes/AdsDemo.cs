@@ -22,8 +22,10 @@ public static class AdsDemo
         Picture("Frame", panel, "panel_popup", 0, 0, 900, 980, raycast: true);
         Picture("Header", panel, "panel_header", 0, 442, 560, 110);
         Text("Title", panel, "ADS", 0, 446, 520, 80, 52, Gold).Bold = true;
-        var status = Text("Status", panel, "", 0, 150, 780, 440, 36, Cream, TextAlign.UpperLeft);
-        var result = Text("Result", panel, "", 0, -110, 780, 70, 36, Gold);
+        var status = Text("Status", panel, "", 0, 210, 780, 300, 36, Cream, TextAlign.UpperLeft);
+        var hint = Text("Hint", panel, "A rewarded ad pays when its countdown ends; SKIP or Escape ends it without pay. An interstitial can be closed after 3 seconds.", 0, -20, 780, 130, 30, Muted);
+        hint.Wrap = true;
+        var result = Text("Result", panel, "", 0, -120, 780, 60, 36, Gold);
 
         var view = overlay.AddComponent<AdsDemoView>();
         view.Status = status;

@@ -35,6 +35,7 @@ public static class StartUpScene
 
         // The app-wide grey material lives for the whole run.
         new SceneObject("Materials", root).AddComponent<Zezoz.Lobby.Materials>();
+        ServicesStartup.Run(GameBoot.Settings.Services);
 
         var entry = new SceneObject("EnterGameLogic", root);
         entry.AddComponent<EnterLobby>().progressUI = progress;

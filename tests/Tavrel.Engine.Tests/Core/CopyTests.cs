@@ -18,6 +18,12 @@ public class CopyTests
         public int Weight;
     }
 
+    sealed class Look(string name, bool grey)
+    {
+        public string Name { get; } = name;
+        public bool Grey { get; } = grey;
+    }
+
     /// <summary>A component with one field of each kind the copier tells apart.</summary>
     sealed class Cell : Component
     {
@@ -32,6 +38,7 @@ public class CopyTests
         public SceneObject[] Pair = new SceneObject[2];
         public Dictionary<string, Component> ByName = new();
         public Slot Data = new();
+        public Look? Style;
         public Tween? Running;
         public Action? OnHit;
         public int Hits, Awakes;
@@ -173,6 +180,7 @@ public class CopyTests
         cell.ByName["icon"] = icon.GetComponent<Image>()!;
         cell.ByName["out"] = cell;
         cell.Data = new Slot { Target = icon, Weight = 3 };
+        cell.Style = new Look("grey", true);
         cell.Running = Tweens.To(() => 0f, _ => { }, 1f, 1f);
         icon.GetComponent<Image>()!.Enabled = false;
         return (root, cell, outside);
@@ -198,6 +206,7 @@ public class CopyTests
         Assert.Same(copy.FindChild("Coin"), c.Inner);
         Assert.Same(outside, c.Outer);
         Assert.Same(cell.Art, c.Art);
+        Assert.Same(cell.Style, c.Style);
         Assert.Null(c.Running);
         Assert.Same(root.Template, copy.Template);
 

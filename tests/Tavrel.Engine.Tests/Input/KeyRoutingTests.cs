@@ -114,6 +114,27 @@ public class KeyRoutingTests
     }
 
     [Fact]
+    public void A_focused_text_field_inside_a_pop_up_still_reads_its_keys_and_the_scene_still_gets_none()
+    {
+        var scene = new SceneObject("Scene");
+        var shortcuts = Handler(scene, KeyCode.Backspace);
+        var popup = new SceneObject("Popup", scene);
+        popup.AddComponent<KeyScope>();
+        var fieldObj = new SceneObject("Field", popup);
+        fieldObj.Rect.SizeDelta = new System.Numerics.Vector2(400, 80);
+        fieldObj.AddComponent<Image>();
+        var label = new SceneObject("Text", fieldObj).AddComponent<Label>();
+        var field = fieldObj.AddComponent<InputField>();
+        field.TextComponent = label;
+        field.Text = "abc";
+        field.Focus();
+
+        host.Key(KeyCode.Backspace);
+        Assert.Equal("ab", field.Text);
+        Assert.Empty(shortcuts.Seen);
+    }
+
+    [Fact]
     public void Hidden_scopes_and_disabled_handlers_are_passed_over_and_a_failing_handler_is_logged()
     {
         LogGuard.Expect("key boom");

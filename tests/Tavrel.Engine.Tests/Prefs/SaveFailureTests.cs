@@ -100,6 +100,34 @@ public sealed class SaveFailureTests : IDisposable
         Assert.False(reopened.RecoveredFromDamage);
     }
 
+    [ImmutableFact]
+    public void AStoreTurnedReadOnlyWhileOpenKeepsTheValuesAndSavesThemWhenWritableAgain()
+    {
+        var db = temp.File("prefs.db");
+        using (var store = Open(db))
+        {
+            store.SetInt("coins", 1);
+            Immutable.Set(db + "-wal", on: true);
+            try
+            {
+                store.SetInt("coins", 2);
+                store.Group(() => store.SetInt("coins", store.GetInt("coins") + 1));
+                Assert.Equal(3, store.GetInt("coins"));
+                Assert.NotNull(store.SaveProblem);
+                Assert.Single(errors);
+            }
+            finally
+            {
+                Immutable.Set(db + "-wal", on: false);
+            }
+            Assert.True(store.RetrySave());
+            Assert.Null(store.SaveProblem);
+        }
+        using var reopened = Open(db);
+        Assert.Equal(3, reopened.GetInt("coins"));
+        Assert.Single(errors);
+    }
+
     static void FillUp(string path)
     {
         using var f = new FileStream(path, FileMode.Create);

@@ -51,7 +51,8 @@ public class IdleRunTests
 
         Assert.Equal(scene, SceneManager.ActiveScene.Name);
         if (popUp == "Info") Assert.True(UI_GameInfo.instance!.UIState);
-        Assert.True(GameTime.Time >= TenMinutes, $"only {GameTime.Time} s ran");
+        // Scaled time stands still while an ad is up; ten minutes of running is unscaled time.
+        Assert.True(GameTime.UnscaledTime >= TenMinutes, $"only {GameTime.UnscaledTime} s ran");
         Assert.Empty(log.Errors);
         Assert.True(GameTime.FrameCount - start >= 36000);
     }

@@ -14,6 +14,7 @@ public class AdCenterTests : ServicesFixture
     {
         StartAds();
         Provider.Settings = Provider.Settings with { LoadDelay = delay };
+        Provider.RewardedRevenue = 0.0125;
         AdCenter.LoadAd(AdType.Reward, null);
         Assert.Equal(AdCenter.LoadState.Loading, AdCenter.GetAdLoadState(AdType.Reward));
         RunUntil(() => AdCenter.GetAdLoadState(AdType.Reward) == AdCenter.LoadState.Loaded, 1200);

@@ -16,6 +16,7 @@ public class AdProviderTests : ServicesFixture
     void StartClient(ServiceSettings? settings = null)
     {
         if (settings is not null) ServiceSettings.Current = settings;
+        Provider.RewardedRevenue = 0.0125;
         client = new AdMax(() => ready = true);
         client.AddCallBack(1, (s, r, t) => rewardReports.Add((s, r, t, MainThread.IsMainThread)));
         client.AddCallBack(2, (s, r, t) => interReports.Add((s, r, t, MainThread.IsMainThread)));

@@ -40,10 +40,14 @@ public abstract class ServicesFixture : IDisposable
         SceneManager.LoadScene(name);
     }
 
-    /// <summary>Steps frames until <paramref name="done"/>, giving worker threads real time between frames.</summary>
+    /// <summary>
+    /// Steps frames until <paramref name="done"/>, giving worker threads real time between frames; a busy
+    /// machine gets a few real seconds beyond <paramref name="maxFrames"/>.
+    /// </summary>
     protected void RunUntil(Func<bool> done, int maxFrames = 600)
     {
-        for (int i = 0; i < maxFrames && !done(); i++)
+        var real = System.Diagnostics.Stopwatch.StartNew();
+        for (int i = 0; !done() && (i < maxFrames || real.Elapsed < TimeSpan.FromSeconds(5)); i++)
         {
             Host.RunFrames(1);
             if (MainThread.Pending == 0 && !done()) Thread.Sleep(1);

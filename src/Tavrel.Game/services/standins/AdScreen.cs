@@ -31,11 +31,16 @@ public sealed class AdScreen : Component
 
     public bool CanClose => !rewarded && elapsed >= seconds;
 
+    Overlay? overlay;
+
+    /// <summary>Opens the ad in an overlay: above every screen, holding pointers and keys, the game under it paused.</summary>
     public static AdScreen Open(bool rewarded, float seconds, Action onClick, Action onReward, Action onClose)
     {
-        var root = new SceneObject("AdScreen", SceneManager.PersistentScene.Root);
-        root.Rect.Stretch();
-        var screen = root.AddComponent<AdScreen>();
+        var overlay = Overlay.Open("AdScreen", Color.FromBytes(10, 14, 40));
+        overlay.CloseOnEscape = false;
+        var screen = overlay.Owner.AddComponent<AdScreen>();
+        screen.overlay = overlay;
+        overlay.Escaped += screen.Escape;
         screen.rewarded = rewarded;
         screen.seconds = float.IsFinite(seconds) && seconds > 0 ? seconds : 0;
         screen.onClick = onClick;
@@ -43,19 +48,15 @@ public sealed class AdScreen : Component
         screen.onClose = onClose;
         screen.Build();
         current = screen;
-        PauseGame(true);
         screen.Refresh();
         return screen;
     }
 
     void Build()
     {
-        var root = Owner;
-        var backdrop = root.AddComponent<Image>();
-        backdrop.Sprite = SpriteLibrary.Get("white");
-        backdrop.Color = Color.FromBytes(10, 14, 40);
-        backdrop.RaycastTarget = true;
-        root.AddComponent<Button>().OnClick.AddListener(Click);
+        // A tap anywhere on the ad is a click on it.
+        Owner.AddComponent<Button>().OnClick.AddListener(Click);
+        var root = overlay!.Content;
 
         var rays = UiKit.Picture("Rays", root, "light_rays", 0, 200, 1300, 1300);
         rays.Color = UiKit.Gold.WithAlpha(0.28f);
@@ -88,14 +89,14 @@ public sealed class AdScreen : Component
             Close();
             return;
         }
-        if (Input.GetKeyDown(KeyCode.Escape))
-        {
-            escapeFrame = GameTime.FrameCount;
-            if (rewarded) Skip();
-            else if (CanClose) Close();
-            if (closed) return;
-        }
         Refresh();
+    }
+
+    void Escape()
+    {
+        escapeFrame = GameTime.FrameCount;
+        if (rewarded) Skip();
+        else if (CanClose) Close();
     }
 
     void Refresh()
@@ -127,35 +128,13 @@ public sealed class AdScreen : Component
     {
         if (closed) return;
         closed = true;
-        PauseGame(false);
         onClose?.Invoke();
-        SceneObject.Destroy(Owner);
+        overlay?.Close();
     }
 
     protected override void OnDestroy()
     {
-        if (!closed)
-        {
-            closed = true;
-            PauseGame(false);
-        }
+        closed = true;
         if (current == this) current = null;
-    }
-
-    static float savedTimeScale = 1f;
-
-    // The pause of the game under the ad: scaled time stops, audio plays on.
-    // TODO(merge): move onto the engine's Pause.Begin(owner) / Pause.End(owner).
-    static void PauseGame(bool pause)
-    {
-        if (pause)
-        {
-            savedTimeScale = GameTime.TimeScale;
-            GameTime.TimeScale = 0f;
-        }
-        else
-        {
-            GameTime.TimeScale = savedTimeScale;
-        }
     }
 }

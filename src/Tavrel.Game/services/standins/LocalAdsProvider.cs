@@ -26,6 +26,7 @@ public sealed class LocalAdsProvider
     readonly List<(float Due, Action Run)> schedule = new();
     readonly Dictionary<(AdFormat, string), int> loading = new();
     readonly HashSet<(AdFormat, string)> ready = new();
+    readonly Dictionary<(AdFormat, string), double> revenues = new();
     string? sdkKey;
     bool ticking;
     int loadCount, showCount, loadToken;
@@ -49,9 +50,9 @@ public sealed class LocalAdsProvider
 
     public bool IsInitialized { get; private set; }
 
-    /// <summary>Revenue figures reported with loaded ads.</summary>
-    public double RewardedRevenue { get; set; } = 0.0125;
-    public double InterstitialRevenue { get; set; } = 0.0085;
+    /// <summary>Fixed revenue figures for loaded ads; unset, each load draws one, as bids would.</summary>
+    public double? RewardedRevenue { get; set; }
+    public double? InterstitialRevenue { get; set; }
 
     /// <summary>Loads that are never answered (a service that hangs).</summary>
     public bool LoadsNeverAnswer { get; set; }
@@ -97,7 +98,8 @@ public sealed class LocalAdsProvider
                 return;
             }
             ready.Add(key);
-            var info = Info(format, adUnitId);
+            revenues[key] = Revenue(format);
+            var info = Info(format, adUnitId, revenues[key]);
             Hop(() => events.Loaded(adUnitId, info));
         });
     }
@@ -107,7 +109,7 @@ public sealed class LocalAdsProvider
     public void ShowAd(AdFormat format, string adUnitId)
     {
         var events = Events(format);
-        var info = Info(format, adUnitId);
+        var info = Info(format, adUnitId, revenues.GetValueOrDefault((format, adUnitId)));
         if (!IsInitialized || !ready.Remove((format, adUnitId)))
         {
             Hop(() => events.DisplayFailed(adUnitId, "Ad not ready", info));
@@ -131,8 +133,11 @@ public sealed class LocalAdsProvider
         Hop(() => events.Displayed(adUnitId, info));
     }
 
-    AdInfo Info(AdFormat format, string unit) =>
-        new(format, unit, Network, format == AdFormat.Rewarded ? RewardedRevenue : InterstitialRevenue);
+    AdInfo Info(AdFormat format, string unit, double revenue = 0) => new(format, unit, Network, revenue);
+
+    double Revenue(AdFormat format) => format == AdFormat.Rewarded
+        ? RewardedRevenue ?? Math.Round(Rand.Range(0.006f, 0.018f), 4)
+        : InterstitialRevenue ?? Math.Round(Rand.Range(0.005f, 0.016f), 4);
 
     static bool Fails(int every, int count) => every == 1 || (every > 1 && count % every == 0);
 
