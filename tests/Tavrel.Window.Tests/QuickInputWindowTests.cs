@@ -63,7 +63,7 @@ public class QuickInputWindowTests : IDisposable
             }
         });
         using var store = SqlitePreferenceStore.Open(Path.Combine(DataOf("bonus"), "prefs.db"));
-        Assert.Equal("1000", store.GetString(GameData.Key_Coins, ""));
+        Assert.Equal("1000", store.GetString(GameData.Key_Coins));
     }
 
     [Fact]

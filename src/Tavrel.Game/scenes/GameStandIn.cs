@@ -19,9 +19,10 @@ public static class GameStandIn
         var info = $"{game} is on its way. Until then these reels play a demo: tap SPIN or press Space to spin, hold it for auto-spin.";
         UiKit.Button("Info", s.Root, "btn_info", "", 440, 760, 110, 110, () => UIOption.ActiveUI<UI_GameInfo>(info));
         UISeat.Create(s.Root, UI_GameInfo.Template());
+        s.Root.AddComponent<BackKey>();
         s.Root.AddComponent<LastGameMark>();
-        s.Root.AddComponent<IdelAdTicker>();
         SlotDemoScene.Build(s.Root, frame.Owner);
+        s.Root.AddComponent<IdelAdTicker>();
         ToolkitDemo2.PlaceScreensAndSound(s.Root, game.ToString());
     }
 }

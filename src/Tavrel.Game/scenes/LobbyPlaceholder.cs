@@ -80,9 +80,9 @@ public static class LobbyPlaceholder
     {
         Overlay(s.Root, ShowcasePanel, ToolkitDemo.Build);
         Overlay(s.Root, SettingsPanel, ToolkitDemo2.Build);
-        AdsDemo.Place(s.Root);
         ActivityStandIn.Ensure();
         SlotDemoScene.PlaceSettlementSeats(s.Root, withWin: false);
+        AdsDemo.Place(s.Root);
         ToolkitDemo2.PlaceScreensAndSound(s.Root, nameof(GameName.Lobby));
     }
 

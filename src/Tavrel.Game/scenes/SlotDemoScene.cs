@@ -56,7 +56,6 @@ public static class SlotDemoScene
         mgr.StopBtn = stop;
 
         PlaceSettlementSeats(root);
-        root.AddComponent<SlotKeys>();
         return mgr;
     }
 

@@ -16,6 +16,7 @@ public partial class UI_Harvest
         var offset = SlotArt.Fill("Offset", root);
         var group = offset.AddComponent<CanvasGroup>();
         ui.canvasGroup = group;
+        offset.AddComponent<KeyScope>().OnEscape = ui.EscapeKey;
         var show = offset.AddComponent<ActiveAlphaTween>();
         show.canvasGroup = group;
         show.DelayTime = 0f;

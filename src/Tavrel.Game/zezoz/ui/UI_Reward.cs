@@ -88,7 +88,7 @@ public class UI_Reward : UI_Base<UI_Reward>, IPointerClickHandler
         HideTimeDoer = CutDown.Time(PlayHide, seconds, HideTimeDoer).Run();
     }
 
-    void PlayHide()
+    public void PlayHide()
     {
         if (!UIState) return;
         if (hideTween.Alive()) hideTween!.Play();
@@ -123,6 +123,7 @@ public class UI_Reward : UI_Base<UI_Reward>, IPointerClickHandler
         var ui = root.AddComponent<UI_Reward>();
         var offset = SlotArt.Fill("Offset", root);
         var group = offset.AddComponent<CanvasGroup>();
+        offset.AddComponent<KeyScope>().OnEscape = ui.PlayHide;
         var tap = offset.AddComponent<Image>();
         tap.Sprite = SpriteLibrary.Get("white");
         tap.Color = new Color(0, 0, 0, 0.35f);

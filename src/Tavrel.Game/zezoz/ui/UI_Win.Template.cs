@@ -19,6 +19,7 @@ public partial class UI_Win
         var maskGroup = mask.Owner.AddComponent<CanvasGroup>();
         var offset = SlotArt.Fill("Offset", root);
         var group = offset.AddComponent<CanvasGroup>();
+        offset.AddComponent<KeyScope>().OnEscape = ui.EscapeKey;
         var catcher = offset.AddComponent<Image>();
         catcher.Sprite = SpriteLibrary.Get("white");
         catcher.Color = new Color(0, 0, 0, 0);

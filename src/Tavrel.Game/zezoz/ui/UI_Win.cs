@@ -176,6 +176,13 @@ public partial class UI_Win : UI_Base<UI_Win>, IPointerClickHandler
         RiseWheel();
     }
 
+    /// <summary>Escape: skips the count-up, declines the wheel, or closes.</summary>
+    public void EscapeKey()
+    {
+        if (Step == 0) Skip();
+        else CloseStep();
+    }
+
     void TopStep()
     {
         Step = 1;

@@ -135,7 +135,7 @@ public static class SpinCore
         {
             RandomFruit(rng, dollarRate, grid);
             int d2 = RandomDollarCount(rng, dollarRate);
-            if (RewardLineCount(grid) >= 1) kind = DrawKind.KeptWin;
+            if (HasLine(grid)) kind = DrawKind.KeptWin;
             else
             {
                 Build(rng, d2, grid, fruitNumbers);
@@ -148,7 +148,7 @@ public static class SpinCore
             kind = DrawKind.BrokeLoop;
             for (int redraw = 0; redraw < 11; redraw++)
             {
-                if (RewardLineCount(grid) == 0) { kind = DrawKind.Lost; break; }
+                if (!HasLine(grid)) { kind = DrawKind.Lost; break; }
                 RandomFruit(rng, dollarRate, grid);
             }
         }
@@ -278,6 +278,17 @@ public static class SpinCore
         return won;
     }
 
+    /// <summary>Whether <see cref="RewardLineCount"/> is at least 1, stopping at the first such line.</summary>
+    public static bool HasLine(ReadOnlySpan<Fruit> grid)
+    {
+        for (int line = 0; line < LineCount; line++)
+        {
+            LineRun(grid, line, out var f, out int count, out _);
+            if (Odds(f, count) >= 0f) return true;
+        }
+        return false;
+    }
+
     /// <summary>The paying result of one line; false for a line that pays nothing (Scatter lines pay only anywhere).</summary>
     public static bool EvaluateLine(ReadOnlySpan<Fruit> grid, int line, out LineWin win)
     {
@@ -331,13 +342,14 @@ public static class SpinCore
                 Apply(w.SpecialType, w.SpecialAmount, ref tally);
             }
         }
-        foreach (var any in AnyRewards)
+        Span<int> counts = stackalloc int[FruitKinds];
+        for (int cell = 0; cell < Cells; cell++)
         {
-            int count = 0;
-            for (int cell = 0; cell < Cells; cell++)
-                if (grid[cell] == any.Fruit) count++;
-            if (AnyContentFor(any, count) is { } c) Apply(c.Type, c.ByRule ? cashCents : c.Amount, ref tally);
+            int f = (int)grid[cell];
+            if ((uint)f < FruitKinds) counts[f]++;
         }
+        foreach (var any in AnyRewards)
+            if (AnyContentFor(any, counts[(int)any.Fruit]) is { } c) Apply(c.Type, c.ByRule ? cashCents : c.Amount, ref tally);
     }
 
     static AnyContent? AnyContentFor(AnyReward any, int count)

@@ -145,10 +145,12 @@ public sealed class DataMgr
     }
 
     /// <summary>The percent chance that a grid carries a cash symbol.</summary>
-    public static float GetDollarRate()
+    public static float GetDollarRate() => GetDollarRate(GameData.GameUseSpinTimes, GameData.Cash);
+
+    /// <summary>The cash chance for a player with these lifetime spins and this cash balance.</summary>
+    public static float GetDollarRate(int gameUseSpinTimes, float cash)
     {
-        if (!Config_Define.IsSpinLogic) return GameData.GameUseSpinTimes < 2 ? 100f : 45f;
-        float cash = GameData.Cash;
+        if (!Config_Define.IsSpinLogic) return gameUseSpinTimes < 2 ? 100f : 45f;
         if (cash < 200) return 100f;
         if (cash < 400) return 50f;
         if (cash < 600) return 40f;
