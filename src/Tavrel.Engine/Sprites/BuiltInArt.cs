@@ -11,6 +11,7 @@ internal static class BuiltInArt
         FrameArt.Register();
         TileArt.Register();
         SlotFrameworkArt.Register();
+        Slot1Art.Register();
     }
 
     public static void Tile(PixelCanvas c, Color baseColor) => ArtKit.Tile(c, baseColor);
