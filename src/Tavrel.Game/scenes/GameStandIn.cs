@@ -21,7 +21,7 @@ public static class GameStandIn
         UISeat.Create(s.Root, UI_GameInfo.Template());
         s.Root.AddComponent<BackKey>();
         s.Root.AddComponent<LastGameMark>();
-        SlotDemoScene.Build(s.Root, frame.Owner);
+        if (game == GameName.Slot1) Zezoz.Games.Slot1.Slot1Stage.BuildDemo(s.Root, frame.Owner); else SlotDemoScene.Build(s.Root, frame.Owner);
         s.Root.AddComponent<IdelAdTicker>();
         ToolkitDemo2.PlaceScreensAndSound(s.Root, game.ToString());
     }
