@@ -91,9 +91,9 @@ public sealed class Options
           --screenshot-frame N  a screenshot that is not saved ends the run with exit code 8;
                                 needs the window (not with --headless)
           --click PATH          click the object at PATH (repeatable; one a second). A path names
-                                objects from the scene's top down, separated by '/': TopBar/Bonus is
-                                the lobby's bonus button, Tiles/Book a game tile, Settings the settings
-                                button, SettingsPanel/Close its pop-up's close button
+                                objects from the scene's top down, separated by '/':
+                                UI_Lobby/Offset/Tiles/Slot1 is a game tile, TopBar/Offset/Setting the
+                                settings button, TopBar/Offset/GoHome the way back to the lobby
           --network MODE        off (default: every request fails), fake (an answerer inside the game
                                 that logs what it was sent to requests.log in the data folder) or real
           --version-url URL     the version service (https)
@@ -192,7 +192,7 @@ public sealed class Options
                     if (TryInt(Next(), 1, int.MaxValue, out var sf)) o.ScreenshotFrame = sf; else need = "a whole number of at least 1";
                     break;
                 case "--click":
-                    if (Next() is { Length: > 0 } cp) o.Clicks.Add(cp); else need = "an object path such as TopBar/Bonus";
+                    if (Next() is { Length: > 0 } cp) o.Clicks.Add(cp); else need = "an object path such as TopBar/Offset/Setting";
                     break;
                 case var so when ServiceOptions.Handles(so):
                     if (!o.Services.Take(so, Next)) need = "a valid value (see --help)";

@@ -10,6 +10,7 @@ internal static class BuiltInArt
         ButtonArt.Register();
         FrameArt.Register();
         TileArt.Register();
+        LobbyArt.Register();
     }
 
     public static void Tile(PixelCanvas c, Color baseColor) => ArtKit.Tile(c, baseColor);

@@ -14,19 +14,16 @@ public static class GameStandIn
     {
         var bg = game switch { GameName.Book => "bg_book", GameName.Morvanta => "bg_morvanta", _ => "bg_slot1" };
         UiKit.Picture("Background", s.Root, bg, 0, 0, 1080, 1920).Owner.Rect.Stretch();
-        var title = UiKit.Text("Title", s.Root, game.ToString().ToUpperInvariant(), 0, 760, 1000, 140, 96, UiKit.Gold);
+        var title = UiKit.Text("Title", s.Root, game.ToString().ToUpperInvariant(), 0, 400, 1000, 140, 96, UiKit.Gold);
         title.Bold = true;
-        var frame = UiKit.Picture("ReelFrame", s.Root, "reel_window", 0, 120, 1040, 680);
+        var frame = UiKit.Picture("ReelFrame", s.Root, "reel_window", 0, -40, 1040, 680);
         for (int col = 0; col < 5; col++)
             for (int row = 0; row < 3; row++)
                 UiKit.Picture($"Cell{col}{row}", frame.Owner, Symbols[(col * 3 + row + (int)game) % Symbols.Length], -400 + col * 200, 200 - row * 200, 180, 180);
-        UiKit.Button("Home", s.Root, "btn_red", "LOBBY", 0, -600, 420, 130, LastGameMark.GoHome);
         var info = $"{game} is on its way. Spin, win and collect here soon: this table is a preview of its reels.";
-        UiKit.Button("Info", s.Root, "btn_info", "", 440, 760, 110, 110, () => UIOption.ActiveUI<UI_GameInfo>(info));
         UISeat.Create(s.Root, UI_GameInfo.Template());
         s.Root.AddComponent<BackKey>();
-        s.Root.AddComponent<LastGameMark>();
-        s.Root.AddComponent<IdelAdTicker>();
+        Zezoz.Lobby.UI.LobbySeats.Place(s.Root, () => UIOption.ActiveUI<UI_GameInfo>(info));
         ToolkitDemo2.PlaceScreensAndSound(s.Root, game.ToString());
     }
 }
