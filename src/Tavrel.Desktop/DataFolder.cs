@@ -78,6 +78,12 @@ public sealed class DataFolder : IDisposable
         try
         {
             instanceLock = InstanceLock.TryAcquire(full);
+            // A copy started by a restart gives the one before it a few seconds to let go.
+            for (int waited = 0; instanceLock == null && Restarter.IsRestartedCopy && waited < Restarter.LockWaitMilliseconds; waited += 100)
+            {
+                Thread.Sleep(100);
+                instanceLock = InstanceLock.TryAcquire(full);
+            }
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

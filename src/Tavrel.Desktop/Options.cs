@@ -74,7 +74,7 @@ public sealed class Options
           --country CODE        device country, a two-letter code in any case, e.g. US, id, GB;
                                 default: the system locale's region, else US
           --language NAME       interface language: a name (English, Spanish, ChineseTraditional) or a
-                                tag (es, zh-TW); it replaces the language the game has kept
+                                tag (es, zh-TW); default: the system's
           --ads PRESET          ads behaviour: normal, fail-load, fail-show or instant
           --ads-init-delay S    seconds until the ads service is ready (normal 1)
           --ads-load-delay S    seconds an ad takes to load (normal 2)

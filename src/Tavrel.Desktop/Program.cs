@@ -12,6 +12,7 @@ public static class Program
     public const int ExitDataFolder = 4;
     public const int ExitNoDisplay = 7;
     public const int ExitScreenshot = 8;
+    public const int ExitRestart = 9;
 
     static Host? running;
     static int stopSignals;
@@ -67,7 +68,7 @@ public static class Program
 
         if (o.Seed is { } seed) Rand.Seed(seed);
         EngineLog.Info($"Tavrel starting; data in {data}");
-        EngineLog.Info($"settings: country {o.Country ?? "from the system"}, language {o.Language ?? "kept or from the system"}, size {o.Width} x {o.Height}, seed {(o.Seed is { } s ? s : "none")}");
+        EngineLog.Info($"settings: country {o.Country ?? "from the system"}, language {o.Language ?? "from the system"}, size {o.Width} x {o.Height}, seed {(o.Seed is { } s ? s : "none")}");
 
         Host host;
         try
@@ -107,7 +108,8 @@ public static class Program
                 Services = o.Services.ToSettings(o.Ads, data ?? ""),
                 StartNotice = notice,
             });
-            ScriptClicks(o);
+            // A restarted copy does not replay the automation that led to the restart.
+            if (!Restarter.IsRestartedCopy) ScriptClicks(o);
             host.Run();
             if (Platform.Services is LoggingPlatformServices { QuitRequested: true } p) code = p.ExitCode;
             if (ScreenshotProblem(o, host) is { } shot)
@@ -125,6 +127,12 @@ public static class Program
             EngineLog.CloseFile();
         }
         if (folder.Problem != null) return folder.ExitCode;
+        if (Platform.Services is LoggingPlatformServices { RestartRequested: true })
+        {
+            // The store is closed (its log checkpointed) and the lock released before the new copy starts.
+            folder.Dispose();
+            return Restarter.StartAgain(args) ? code : ExitRestart;
+        }
         return code;
     }
 

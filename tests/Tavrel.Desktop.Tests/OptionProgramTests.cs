@@ -36,10 +36,10 @@ public class OptionProgramTests(VirtualScreen screen) : ProgramFixture
         Assert.Equal(0, ProgramRun.Run(Limit, Sandbox(), Args("--frames", "5", "--language", "Spanish")).Code);
         Assert.Equal((int)Language.SystemLanguage.Spanish, Stored());
 
-        // The settings file names a default for a first start; the language the game has kept stays.
+        // Start-up detects the language afresh: the settings file stands for the system's language.
         File.WriteAllText(Path.Combine(Data, Options.SettingsFileName), """{ "Language": "French" }""");
         Assert.Equal(0, ProgramRun.Run(Limit, Sandbox(), Args("--frames", "5")).Code);
-        Assert.Equal((int)Language.SystemLanguage.Spanish, Stored());
+        Assert.Equal((int)Language.SystemLanguage.French, Stored());
 
         Assert.Equal(0, ProgramRun.Run(Limit, Sandbox(), Args("--frames", "5", "--language", "en")).Code);
         Assert.Equal((int)Language.SystemLanguage.English, Stored());
@@ -51,7 +51,7 @@ public class OptionProgramTests(VirtualScreen screen) : ProgramFixture
     [InlineData("a-file/shot.png", 5, 8, "could not be written.")]
     public void A_screenshot_that_is_not_saved_says_so_and_fails_the_run(string name, int frame, int expectedCode, string said)
     {
-        LogGuard.Expect("Screenshot not");
+        LogGuard.Expect("Screenshot not", "screenshot: could not write");
         File.WriteAllText(Path.Combine(Dir, "a-file"), "a file where a folder would be");
         var shot = Path.Combine(Dir, name);
         var (code, output) = ProgramRun.Run(Limit, Sandbox(screen),

@@ -11,11 +11,11 @@ public class SettingsFileTests : ProgramFixture
     /// <summary>The program starts (exit 0), says what it left out, and uses the rest of the file.</summary>
     [Theory]
     [InlineData("""{ "Country": "ID", "Width": "wide", "Network": "carrier-pigeon" }""",
-        new[] { "settings.json: Width \"wide\" is not a whole number of pixels; it is left out.", "settings.json: Network \"carrier-pigeon\" is none of off, fake, real", "settings: country ID, language kept or from the system, size 540 x 960" })]
+        new[] { "settings.json: Width \"wide\" is not a whole number of pixels; it is left out.", "settings.json: Network \"carrier-pigeon\" is none of off, fake, real", "settings: country ID, language from the system, size 540 x 960" })]
     [InlineData("""{ "Width": 50, "Height": 90000, "Seed": 7 }""",
         new[] { "settings.json: Width 50 is out of range (200 to 8000 pixels)", "settings.json: Height 90000 is out of range", "size 540 x 960, seed 7" })]
     [InlineData("""{ "Country": "zz", "Language": 12, "Width": 700 }""",
-        new[] { "settings.json: Country \"zz\" is not a known country code", "settings.json: Language 12 is not a known language", "settings: country from the system, language kept or from the system, size 700 x 960" })]
+        new[] { "settings.json: Country \"zz\" is not a known country code", "settings.json: Language 12 is not a known language", "settings: country from the system, language from the system, size 700 x 960" })]
     [InlineData("""{ "Colour": "red", "Country": "gb" }""",
         new[] { "settings.json: unknown setting \"Colour\" is left out", "settings: country GB," })]
     [InlineData("{ not json", new[] { "could not be read", "no setting in it is used" })]

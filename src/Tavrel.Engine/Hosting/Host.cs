@@ -63,7 +63,7 @@ public abstract class Host
         {
             if (FrameLimit > 0 && FramesRun >= FrameLimit) break;
             if (SecondsLimit > 0 && clock.Elapsed.TotalSeconds >= SecondsLimit) break;
-            if (Platform.Services is LoggingPlatformServices { QuitRequested: true }) break;
+            if (Platform.Services is LoggingPlatformServices { QuitRequested: true } or LoggingPlatformServices { RestartRequested: true }) break;
             Step();
         }
     }

@@ -5,8 +5,8 @@ using Tavrel.Game.Services;
 namespace Tavrel.Game.Scenes;
 
 /// <summary>
-/// Brings up the platform services at boot: the kept manager objects (analytics, push, attribution), the
-/// analytics hook of the player state, and the ad centre with one preloaded ad of each type.
+/// Brings up the platform services at boot: their settings, the kept manager objects (analytics, push,
+/// attribution) and the analytics hook of the player state. The ad centre starts in the second boot stage.
 /// </summary>
 public static class ServicesStartup
 {
@@ -20,7 +20,8 @@ public static class ServicesStartup
         if (started) return;
         started = true;
         ServiceSettings.Current = settings;
-        foreach (var problem in settings.Problems) EngineLog.Error("Settings: " + problem);
+        // The game goes on with defaults, so these are warnings.
+        foreach (var problem in settings.Problems) EngineLog.Warning("Settings: " + problem);
         if (!LanguageManager.Inited) LanguageManager.Initilaze();
 
         Kept<FireBaseMgr>();
@@ -29,13 +30,6 @@ public static class ServicesStartup
         Kept<AppsFlyerMgr>();
         Kept<FaceBookMgr>();
         StateHooks.SendEvent = FireBaseMgr.Send;
-
-        AdCenter.Init(AdPlatform.AdMax, () =>
-        {
-            Zezoz.Log.L("Ad AdCenter 初始化成功。");
-            AdFastRef.LoadRewardAd(null, "HotFixEnter");
-            AdFastRef.LoadInterstitialAd(null, "HotFixEnter");
-        });
     }
 
     static void Kept<T>() where T : Component, new()

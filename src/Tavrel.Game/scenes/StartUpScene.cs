@@ -35,6 +35,7 @@ public static class StartUpScene
 
         // The app-wide grey material lives for the whole run.
         new SceneObject("Materials", root).AddComponent<Zezoz.Lobby.Materials>();
+        ServicesStartup.Run(GameBoot.Settings.Services);
 
         var entry = new SceneObject("EnterGameLogic", root);
         entry.AddComponent<EnterLobby>().progressUI = progress;
@@ -44,6 +45,7 @@ public static class StartUpScene
         var feedback = FeedbackPanel(root);
         FixPanel(root);
         UiKit.Button("Help", root, "btn_help", "", 440, -860, 110, 110, feedback.Open);
+        Zezoz.Lobby.UI.TipTemplates.PlaceSeats(root);
 
         var boot = root.AddComponent<CheckNetWork>();
         boot.EnterGameLogicObj = entry;

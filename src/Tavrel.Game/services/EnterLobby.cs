@@ -9,6 +9,9 @@ public sealed class EnterLobby : Component
     /// <summary>Work to finish before the lobby is built (its art and tunes); it reports 0 to 1 and fills the first half of the bar.</summary>
     public static Func<Action<float>, IEnumerator>? BeforeLoad;
 
+    /// <summary>Runs once the lobby has taken over.</summary>
+    public static Action? AfterLoad;
+
     protected override void Start()
     {
         if (progressUI.Alive()) progressUI!.Value = 0;
@@ -23,7 +26,7 @@ public sealed class EnterLobby : Component
             from = 0.5f;
             yield return before(p => LoadProc(from * p));
         }
-        GameAsset.LoadSceneAsync(nameof(GameName.Lobby), p => LoadProc(from + (1 - from) * p));
+        GameAsset.LoadSceneAsync(nameof(GameName.Lobby), p => LoadProc(from + (1 - from) * p), AfterLoad);
     }
 
     public void LoadProc(float proc)

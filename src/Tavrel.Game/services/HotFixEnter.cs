@@ -5,9 +5,6 @@ namespace Zezoz;
 /// <summary>The second boot stage: currency, install facts, logging, the install source and the ads.</summary>
 public static class HotFixEnter
 {
-    /// <summary>Starts the ads and their first preloads; set by the ads layer.</summary>
-    public static Action? StartAds;
-
     public static void Main()
     {
         CurrencySymbol.SetCurrencySymbol(SystemCountry.GetCountryCode());
@@ -18,7 +15,15 @@ public static class HotFixEnter
             InstallReferrerClient.GetReferrerDetails(InstallReferrer.OnReferrerAnswer);
         else
             Log.L("LaunchPlatform 2 : " + InstallReferrer.LaunchPlatform.StringValue);
-        StartAds?.Invoke();
+        if (!AdCenter.Initialized)
+        {
+            AdCenter.Init(AdPlatform.AdMax, () =>
+            {
+                Log.L("Ad AdCenter 初始化成功。");
+                AdFastRef.LoadRewardAd(null, "HotFixEnter");
+                AdFastRef.LoadInterstitialAd(null, "HotFixEnter");
+            });
+        }
         if (Config_Define.IsSpinLogic) SpinRestorer.Init();
     }
 }

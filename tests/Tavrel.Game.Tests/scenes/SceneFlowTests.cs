@@ -23,9 +23,9 @@ public class SceneFlowTests
         LobbyStart.UnlockAll();
         GameBoot.Start(new GameSettings { Country = "GB" });
         Assert.Equal("Boot", SceneManager.ActiveScene.Name);
-        var fill = SceneManager.Find("ProgressTrack/Fill")!.GetComponent<Image>()!;
+        var bar = SceneManager.Find("ProgressTrack")!.GetComponent<ProgressUI>()!;
         var seen = new List<float>();
-        RunUntil(host, () => { seen.Add(fill.Alive() ? fill.FillAmount : 1); return SceneManager.ActiveScene.Name == "Lobby"; });
+        RunUntil(host, () => { seen.Add(bar.Alive() ? bar.Value : 1); return SceneManager.ActiveScene.Name == "Lobby"; });
         Assert.Contains(seen, v => v > 0 && v < 1);
 
         foreach (var game in new[] { "Slot1", "Book", "Morvanta" })

@@ -14,9 +14,15 @@ public sealed class BootSequenceTests : CoreReset
         SceneManager.LoadScene(GameBoot.BootScene);
     }
 
+    // Worker answers (the fake server) take real time, frames none: wait on both.
     void RunUntil(Func<bool> done, int maxFrames = 900)
     {
-        for (int i = 0; i < maxFrames && !done(); i++) Host.RunFrames(1);
+        var until = DateTime.UtcNow.AddSeconds(20);
+        for (int i = 0; (i < maxFrames || DateTime.UtcNow < until) && !done(); i++)
+        {
+            Host.RunFrames(1);
+            if (i >= maxFrames) Thread.Sleep(5);
+        }
         Assert.True(done(), "condition not reached");
     }
 
@@ -47,6 +53,7 @@ public sealed class BootSequenceTests : CoreReset
 
         Host.Click("NewVersionTip/Offset/Panel/Go");
         Assert.True(Log.Contains("market://details?id=com.tavrel.game"));
+        Assert.Equal("The store page market://details?id=com.tavrel.game opens on a phone", Zezoz.Lobby.UI.UI_Tip.instance!.MsgText!.Text);
         Assert.True(SceneManager.Find("NewVersionTip/Offset")!.ActiveSelf);
 
         Host.Click("NewVersionTip/Offset/Panel/Later");

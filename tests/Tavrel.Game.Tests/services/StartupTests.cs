@@ -12,6 +12,8 @@ public class StartupTests : ServicesFixture
     {
         ServicesStartup.Run(ServiceSettings.Current);
         ServicesStartup.Run(ServiceSettings.Current);
+        Zezoz.HotFixEnter.Main();
+        Zezoz.HotFixEnter.Main();
         RunUntil(() => AdCenter.AdLoaded(AdType.Reward) && AdCenter.AdLoaded(AdType.Interstitial) && FireBaseMgr.Inited);
 
         foreach (var name in new[] { "FireBaseMgr", "MessageMgr", "KochavaMgr", "AppsFlyerMgr", "FaceBookMgr" })
@@ -29,15 +31,15 @@ public class StartupTests : ServicesFixture
     [Fact]
     public void Refused_settings_are_reported_by_name()
     {
-        LogGuard.Expect("Settings: ");
         ServicesStartup.Run(ServiceSettings.Current with { Problems = new[] { "settings.json: AdsSdkKey has an invalid value; the default is used" } });
-        Assert.Contains(Log.Errors, e => e.Contains("AdsSdkKey", StringComparison.Ordinal));
+        Assert.Contains(Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("AdsSdkKey", StringComparison.Ordinal));
     }
 
     [Fact]
     public void Nothing_logged_in_a_full_round_carries_the_key_or_a_unit_id()
     {
         ServicesStartup.Run(ServiceSettings.Current);
+        Zezoz.HotFixEnter.Main();
         RunUntil(() => AdCenter.AdLoaded(AdType.Reward) && AdCenter.AdLoaded(AdType.Interstitial));
         AdFastRef.ShowInterstitial(() => { });
         AdScreen.Showing!.Close();
