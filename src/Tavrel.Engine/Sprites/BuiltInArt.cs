@@ -10,6 +10,7 @@ internal static class BuiltInArt
         ButtonArt.Register();
         FrameArt.Register();
         TileArt.Register();
+        SlotFrameworkArt.Register();
         LobbyArt.Register();
     }
 

@@ -108,6 +108,7 @@ public static class LobbyScene
     static void TopBarAndScreens(Scene s)
     {
         LobbySeats.Place(s.Root);
+        SlotDemoScene.PlaceSettlementSeats(s.Root, withWin: false);
         UISeat.Create(s.Root, UI_LoadScene.Template());
     }
 

@@ -11,8 +11,8 @@ public static class LobbySeats
 
     /// <summary>
     /// Builds the top bar under <paramref name="root"/> (drawn over what is there already) and the seats of the
-    /// big-dollar, limited-time withdrawal, harvest and reward screens above it, with the settings screen's
-    /// stand-in. <paramref name="explain"/> opens the help of a game that has no help screen of its own yet.
+    /// big-dollar and limited-time withdrawal screens above it, with the settings screen's stand-in; the
+    /// harvest and reward screens they lead to are the scene's own. <paramref name="explain"/> opens the help of a game that has no help screen of its own yet.
     /// </summary>
     public static UI_TopLabel Place(SceneObject root, Action? explain = null)
     {
@@ -21,8 +21,6 @@ public static class LobbySeats
         bar.ExplainStandIn = explain;
         UISeat.Create(root, UI_ExDollar.Template());
         UISeat.Create(root, UI_LimitTimeWithdrawal.Template());
-        UISeat.Create(root, UI_Harvest.Template());
-        UISeat.Create(root, UI_Reward.Template());
         var settings = UiKit.PopUp(root, SettingsPanel, ToolkitDemo2.Build);
         bar.SettingsStandIn = () => settings.SetActive(true);
         return bar;

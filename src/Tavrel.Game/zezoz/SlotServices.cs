@@ -3,22 +3,22 @@ using Tavrel.Game;
 namespace Zezoz;
 
 /// <summary>
-/// How the slot framework reaches the ads entry and analytics. Results follow the ads entry: -1 a no-ad card
-/// was used, 0 nothing shown, 1 a rewarded ad shows, 2 an interstitial shows. The not-shown action runs when
-/// a shown ad fails to display or is closed before its reward.
+/// How the slot framework reaches the ads entry and analytics; tests put fakes here. Results are those of the
+/// ads entry: -1 a no-ad card was used, 0 nothing shown, 1 a rewarded ad shows, 2 an interstitial shows. The
+/// not-shown action runs when a shown ad fails to display or is closed before its reward.
 /// </summary>
 public static class SlotServices
 {
     public const int CardUsed = -1, NotShown = 0, Rewarded = 1, Interstitial = 2;
 
     /// <summary>Asks for a rewarded ad: (reward, tag, not shown) → result.</summary>
-    public static Func<Action?, string, Action?, int> ShowRewardAd { get; set; } = Nothing;
+    public static Func<Action?, string, Action?, int> ShowRewardAd { get; set; } = RewardEntry;
 
     /// <summary>Asks for an interstitial: (closed, not shown) → result.</summary>
-    public static Func<Action?, Action?, int> ShowInterstitial { get; set; } = Nothing;
+    public static Func<Action?, Action?, int> ShowInterstitial { get; set; } = InterstitialEntry;
 
     /// <summary>Whether the ads layer wants ads and is ready for them.</summary>
-    public static Func<bool> AdsReady { get; set; } = static () => false;
+    public static Func<bool> AdsReady { get; set; } = Ready;
 
     static SlotServices() => GameStatics.OnResetForTests(Reset);
 
@@ -34,14 +34,16 @@ public static class SlotServices
         _ => "None",
     };
 
-    static int Nothing(Action? reward, string tag, Action? notShown) => NotShown;
+    static int RewardEntry(Action? reward, string tag, Action? notShown) => (int)AdFastRef.ShowRewardAd(reward, tag, notShown);
 
-    static int Nothing(Action? closed, Action? notShown) => NotShown;
+    static int InterstitialEntry(Action? closed, Action? notShown) => (int)AdFastRef.ShowInterstitial(closed, notShown);
+
+    static bool Ready() => AdCenter.NeedAdLogic && AdCenter.Initialized;
 
     internal static void Reset()
     {
-        ShowRewardAd = Nothing;
-        ShowInterstitial = Nothing;
-        AdsReady = static () => false;
+        ShowRewardAd = RewardEntry;
+        ShowInterstitial = InterstitialEntry;
+        AdsReady = Ready;
     }
 }

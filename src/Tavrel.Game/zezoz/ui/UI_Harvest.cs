@@ -97,6 +97,15 @@ public partial class UI_Harvest : UI_Base<UI_Harvest>
         PlayHide();
     }
 
+    /// <summary>Escape: the close button when it shows, else the receive button; an ad button is never pressed for the player.</summary>
+    public void EscapeKey()
+    {
+        if (Usable(CloseBtn)) CloseBtn!.OnClick.Invoke();
+        else if (Usable(ReciveBtn)) ReciveBtn!.OnClick.Invoke();
+    }
+
+    static bool Usable(Button? b) => b.Alive() && b!.Owner.ActiveInHierarchy && b.IsInteractable();
+
     void PlayHide()
     {
         showCloseTimer?.Stop();

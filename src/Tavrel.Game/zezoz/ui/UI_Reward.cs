@@ -88,7 +88,7 @@ public class UI_Reward : UI_Base<UI_Reward>, IPointerClickHandler
         HideTimeDoer = CutDown.Time(PlayHide, seconds, HideTimeDoer).Run();
     }
 
-    void PlayHide()
+    public void PlayHide()
     {
         if (!UIState) return;
         if (hideTween.Alive()) hideTween!.Play();
@@ -123,11 +123,13 @@ public class UI_Reward : UI_Base<UI_Reward>, IPointerClickHandler
         var ui = root.AddComponent<UI_Reward>();
         var offset = SlotArt.Fill("Offset", root);
         var group = offset.AddComponent<CanvasGroup>();
+        offset.AddComponent<KeyScope>().OnEscape = ui.PlayHide;
         var tap = offset.AddComponent<Image>();
         tap.Sprite = SpriteLibrary.Get("white");
         tap.Color = new Color(0, 0, 0, 0.35f);
         tap.RaycastTarget = true;
 
+        ui.Shower = SlotArt.CoinShower("Shower", offset, 0, 0, 700, 36);
         string[] names = { "Coin", "CoinTop", "Cash", "CashTop", "Fragment", "Spin", "UnlockNewGame" };
         for (int i = 0; i < names.Length; i++)
         {
@@ -135,7 +137,7 @@ public class UI_Reward : UI_Base<UI_Reward>, IPointerClickHandler
             bool top = type is RewardType.CoinTop or RewardType.CashTop;
             var face = SlotArt.Node(names[i], offset, 0, top ? 700 : 120, 980, 300);
             var rays = SlotArt.Picture("Rays", face, "light_rays", 0, 0, 640, 640);
-            rays.Color = SlotArt.Gold.WithAlpha(0.45f);
+            rays.Color = SlotArt.Gold.WithAlpha(0.7f);
             SlotArt.Turn(rays.Owner, 40);
             SlotArt.Picture("Banner", face, "win_banner", 0, 0, 940, 290);
             string icon = type switch
@@ -161,7 +163,6 @@ public class UI_Reward : UI_Base<UI_Reward>, IPointerClickHandler
             SlotArt.Sparkles("Sparkles", face, 0, 0, 820, 200, 10);
             ui.Rewards[i] = face;
         }
-        ui.Shower = SlotArt.CoinShower("Shower", offset, 0, 0, 700, 36);
 
         var ani = root.AddComponent<TweenAni>();
         ani.runTimeFunc = TweenAni.RunTimeFunc.Script;
