@@ -20,6 +20,14 @@ public class QuickInputWindowTests : IDisposable
     {
         var shot = Path.Combine(dir, name + ".png");
         var log = Path.Combine(dir, name + "-logs", "tavrel.log");
+        // A later opening, back from the lobby, with every game open: the lobby stays instead of entering a game.
+        Directory.CreateDirectory(DataOf(name));
+        using (var prepared = SqlitePreferenceStore.Open(Path.Combine(DataOf(name), "prefs.db")))
+        {
+            prepared.SetInt(OpenGameTimes.Key, 1);
+            prepared.SetInt(GameScene.LastSceneKey, (int)SceneID.Lob);
+            foreach (var game in new[] { "Slot1", "Book", "Morvanta" }) prepared.SetInt(SceneUnlock.KeyPrefix + game, 1);
+        }
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "tavrel.dll"));
         foreach (var a in new[] { "--data", DataOf(name), "--logs", Path.GetDirectoryName(log)!, "--seed", "1", "--country", "GB",
@@ -52,18 +60,19 @@ public class QuickInputWindowTests : IDisposable
     }
 
     [Fact]
-    public void Every_quick_click_on_the_bonus_button_counts()
+    public void Every_quick_click_on_the_feedback_button_counts()
     {
-        Run("bonus", window =>
+        Run("clicks", window =>
         {
             for (int i = 0; i < 10; i++)
             {
-                QuickClick(window, 435, 40);
+                QuickClick(window, 436, 122);
                 Thread.Sleep(250);
             }
         });
-        using var store = SqlitePreferenceStore.Open(Path.Combine(DataOf("bonus"), "prefs.db"));
-        Assert.Equal("1000", store.GetString(GameData.Key_Coins));
+        // Each press asks for the feedback screen, which says so in the log.
+        int asked = ReadShared(Path.Combine(dir, "clicks-logs", "tavrel.log")).Split("screen not built yet: Feedback").Length - 1;
+        Assert.Equal(10, asked);
     }
 
     [Fact]

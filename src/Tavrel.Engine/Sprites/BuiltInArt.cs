@@ -16,6 +16,7 @@ internal static class BuiltInArt
         ReelFrameArt.Register();
         SlotFrameworkArt.Register();
         Slot1Art.Register();
+        LobbyArt.Register();
     }
 
     public static void Tile(PixelCanvas c, Color baseColor) => ArtKit.Tile(c, baseColor);
