@@ -6,7 +6,7 @@ namespace Tavrel.Game.Scenes;
 public static class GameStandIn
 {
     public static void Define(SceneBuilder b, GameName game) => b
-        .Step(s => Build(s, game));
+        .Step(s => { if (game == GameName.Slot1) Slot1Scene.Build(s); else Build(s, game); });
 
     static void Build(Scene s, GameName game)
     {

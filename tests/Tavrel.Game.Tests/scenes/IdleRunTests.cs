@@ -44,14 +44,15 @@ public class IdleRunTests
         {
             if (popUp == "Showcase") LobbyStart.OpenShowcase(host);
             else host.Click(popUp == "Info" ? LobbyStart.Help : LobbyStart.Settings);
-            var shown = popUp == "Info" ? UI_GameInfo.instance?.Owner : SceneManager.Find(popUp + "Panel");
+            var info = scene == "Slot1" ? Zezoz.Games.Slot1.UI_Explain.instance as UIOption : UI_GameInfo.instance;
+            var shown = popUp == "Info" ? info?.Owner : SceneManager.Find(popUp + "Panel");
             Assert.True(shown?.ActiveInHierarchy, $"{popUp} did not open");
         }
         int start = GameTime.FrameCount;
         host.RunSeconds(TenMinutes);
 
         Assert.Equal(scene, SceneManager.ActiveScene.Name);
-        if (popUp == "Info") Assert.True(UI_GameInfo.instance!.UIState);
+        if (popUp == "Info") Assert.True(scene == "Slot1" ? Zezoz.Games.Slot1.UI_Explain.instance!.UIState : UI_GameInfo.instance!.UIState);
         // Scaled time stands still while an ad is up; ten minutes of running is unscaled time.
         Assert.True(GameTime.UnscaledTime >= TenMinutes, $"only {GameTime.UnscaledTime} s ran");
         Assert.Empty(log.Errors);
