@@ -26,7 +26,7 @@ public sealed class DoubleActive
     public SceneObject? WildObj, ScatterObj, CoinObj, BonusObj;
     public Image? WildImg, ScatterImg, CoinImg, BonusImg;
 
-    public int ActiveType { get; private set; }
+    public int ActiveType { get; internal set; }
     public float CoinRate { get; private set; } = 1f;
     public bool Reciveded { get; private set; }
     public float ProcessMax { get; private set; }

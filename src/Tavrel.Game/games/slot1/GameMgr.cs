@@ -22,7 +22,20 @@ public sealed partial class GameMgr : GameMgrBase
 
     public static GameMgr? Instance => instance.Alive() ? instance : null;
 
-    static GameMgr() => GameStatics.OnResetForTests(() => instance = null);
+    /// <summary>Grids to land on in place of the draw, in turn; for tests.</summary>
+    public static readonly Queue<Fruit[]> Scripted = new();
+
+    /// <summary>Changes made to the next spins' totals once they are read, in turn; for tests.</summary>
+    public static readonly Queue<Action<Data>> ScriptedTally = new();
+
+    static GameMgr() => GameStatics.OnResetForTests(() =>
+    {
+        instance = null;
+        Scripted.Clear();
+        ScriptedTally.Clear();
+        Tallied = null;
+        Won = null;
+    });
 
     /// <summary>Set in the scene: the badge of the double offer.</summary>
     public SceneObject? DoubleActiveShower;
@@ -62,6 +75,9 @@ public sealed partial class GameMgr : GameMgrBase
 
     /// <summary>Raised when a spin has been tallied, with its totals; for tests and the tools.</summary>
     public static event Action<Data>? Tallied;
+
+    /// <summary>Raised with the coins a spin, a factor or a prize adds to what the player is owed, before they are recorded.</summary>
+    public static event Action<ulong>? Won;
 
     protected override void Awake()
     {
@@ -133,6 +149,9 @@ public sealed partial class GameMgr : GameMgrBase
         Prefs.SetString(UI_Lobby.Key_WinCoins_String, coins.ToString(CultureInfo.InvariantCulture));
 
     /// <summary>Sets the coins not yet credited; the key follows in the same transaction.</summary>
+    /// <summary>Reports coins won outside the spin totals (the box bonus).</summary>
+    internal static void ReportWon(ulong coins) => Won?.Invoke(coins);
+
     void SetTotalCoins(ulong coins) => Prefs.Group(() =>
     {
         TotalResultData.Coins = coins;
@@ -217,6 +236,7 @@ public sealed partial class GameMgr : GameMgrBase
         }
 
         FruitRandomMgr.RandomFruits(GameFreeMode);
+        if (Scripted.Count > 0) FruitRandomMgr.CurrFruits = Scripted.Dequeue();
         CurrFruits = FruitRandomMgr.CurrFruits;
         SpinsPlayed++;
         ZezozRunning = true;
@@ -238,9 +258,11 @@ public sealed partial class GameMgr : GameMgrBase
     {
         ZezozRunning = false;
         TempResultData.Tally(CurrFruits, ResultCalculator.Instance.slotResultsTemp, wins);
+        if (ScriptedTally.Count > 0) ScriptedTally.Dequeue()(TempResultData);
+        Tallied?.Invoke(TempResultData);
+        Won?.Invoke(TempResultData.Coins);
         SetTotalCoins(OwedCredit.AddSaturated(TotalResultData.Coins, TempResultData.Coins));
         TotalResultData.RewardDollar = TempResultData.RewardDollar;
-        Tallied?.Invoke(TempResultData);
 
         if (TempResultData.RewardBox != 0)
         {
@@ -316,6 +338,7 @@ public sealed partial class GameMgr : GameMgrBase
         if (!float.IsFinite(multi) || multi < 0) multi = 1f;
         float product = TotalResultData.Coins * multi;
         ulong coins = product >= ulong.MaxValue ? ulong.MaxValue : (ulong)product;
+        if (coins > TotalResultData.Coins) Won?.Invoke(coins - TotalResultData.Coins);
         SetTotalCoins(coins);
     }
 
@@ -492,6 +515,7 @@ public sealed partial class GameMgr : GameMgrBase
                 });
                 break;
             case 2:
+                Won?.Invoke(prize.CoinReward);
                 UI_Harvest.HarvestCoin(prize.CoinReward, Receive);
                 break;
             case 1:

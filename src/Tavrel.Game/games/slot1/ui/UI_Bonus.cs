@@ -229,6 +229,7 @@ public partial class UI_Bonus : UI_Base<UI_Bonus>
         var coins = rewardBounds;
         var callBack = m_Param.CallBack;
         // Recorded until the banner has gone, so a program killed meanwhile still pays it once.
+        GameMgr.ReportWon(coins);
         var owed = OwedCredit.Owe(coins, 0f);
         void Paid()
         {
