@@ -1,5 +1,6 @@
 using Tavrel.Engine;
 using Zezoz.Games.Slot1;
+using Zezoz.Games;
 using Zezoz.Lobby.UI;
 
 namespace Tavrel.Game.Tests.games.slot1;
@@ -106,5 +107,22 @@ public sealed class AutoSpinTests : Slot1SceneFixture
         Host.RunFrames(5);
         Assert.Equal(before + 8000, GameData.Coin);
         Assert.Equal(0UL, GameMgr.PendingWin);
+    }
+
+    [Fact]
+    public void Thirty_minutes_of_auto_spin_write_no_error_line()
+    {
+        Spin(auto: true);
+        float end = GameTime.Time + 30 * 60f;
+        while (GameTime.Time < end)
+        {
+            // A later request takes over when a refill or an interruption ended the run of auto spins.
+            if (!Mgr.AutoRun || !Mgr.GamePlaying) Spin(auto: true);
+            Slot1AutoPlayer.Step();
+            GameMgrBase.TempRunTimes = 1;
+            Host.RunFrames(1);
+        }
+        Assert.True(Tallies.Count > 200, $"only {Tallies.Count} spins");
+        Assert.Empty(Log.Errors);
     }
 }
