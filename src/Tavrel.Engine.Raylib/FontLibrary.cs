@@ -43,10 +43,11 @@ public static class FontLibrary
         if (loaded) return;
         loaded = true;
         var cps = baseSet.ToArray();
-        hasRegular = TryLoad(FindFont("DejaVu Sans"), cps, out regular);
-        hasBold = TryLoad(FindFont("DejaVu Sans:bold"), cps, out bold);
+        var (regularPath, boldPath, cjkFile) = Lookup();
+        hasRegular = TryLoad(regularPath, cps, out regular);
+        hasBold = TryLoad(boldPath, cps, out bold);
         if (!hasRegular) EngineLog.Info("fonts: DejaVu Sans not found; using the built-in font");
-        cjkPath = FindCjkFont();
+        cjkPath = cjkFile;
         if (cjkPath is null) EngineLog.Info("fonts: no CJK font installed; Chinese text shows as boxes");
         if (cjkSet.Count > 0) cjkDirty = true;
     }
@@ -169,6 +170,8 @@ public static class FontLibrary
             Raylib.UnloadFontData(glyphs, codepoints.Length);
             return false;
         }
+        // Premultiplied like the sprites, so text draws in the same blend mode.
+        Raylib.ImageAlphaPremultiply(ref atlas);
         font = new Font
         {
             BaseSize = BaseSize,
@@ -188,6 +191,89 @@ public static class FontLibrary
         var tex = font.Texture;
         Raylib.GenTextureMipmaps(ref tex);
         Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+    }
+
+    const string LookupFile = "fonts.txt";
+
+    /// <summary>Directories fontconfig reads by default; a font installed or removed changes one of their times.</summary>
+    static readonly string[] FontRoots =
+    [
+        "/usr/share/fonts", "/usr/local/share/fonts",
+        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local/share/fonts"),
+        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".fonts"),
+    ];
+
+    /// <summary>
+    /// The three font files, from the cache folder when the fonts have not changed since (same files, same
+    /// times, same font directories), else from fontconfig, whose answer is then kept.
+    /// </summary>
+    internal static (string? Regular, string? Bold, string? Cjk) Lookup()
+    {
+        var dir = SpriteCache.Folder;
+        var path = dir is null ? null : Path.Combine(dir, LookupFile);
+        string stamp = FontStamp();
+        if (path is not null && ReadLookup(path, stamp) is { } kept) return kept;
+        var found = (FindFont("DejaVu Sans"), FindFont("DejaVu Sans:bold"), FindCjkFont());
+        if (path is not null) WriteLookup(path, stamp, found);
+        return found;
+    }
+
+    /// <summary>The times of the font directories (and their subdirectories), one string.</summary>
+    internal static string FontStamp()
+    {
+        var sb = new StringBuilder();
+        foreach (var root in FontRoots)
+        {
+            try
+            {
+                if (!Directory.Exists(root)) continue;
+                sb.Append(root).Append('=').Append(Directory.GetLastWriteTimeUtc(root).Ticks).Append(';');
+                foreach (var d in Directory.EnumerateDirectories(root, "*", SearchOption.AllDirectories))
+                    sb.Append(Directory.GetLastWriteTimeUtc(d).Ticks).Append(';');
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { sb.Append(root).Append("=?;"); }
+        }
+        return Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(Encoding.UTF8.GetBytes(sb.ToString())));
+    }
+
+    static (string?, string?, string?)? ReadLookup(string path, string stamp)
+    {
+        try
+        {
+            if (!File.Exists(path)) return null;
+            var lines = File.ReadAllLines(path);
+            if (lines.Length != 5 || lines[0] != "stamp " + stamp || lines[4] != "end") return null;
+            string? Checked(string line)
+            {
+                if (line == "-") return null;
+                int bar = line.LastIndexOf('|');
+                if (bar < 0 || !long.TryParse(line.AsSpan(bar + 1), out long ticks)) throw new FormatException();
+                var file = line[..bar];
+                if (!File.Exists(file) || File.GetLastWriteTimeUtc(file).Ticks != ticks) throw new FormatException();
+                return file;
+            }
+            return (Checked(lines[1]), Checked(lines[2]), Checked(lines[3]));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or FormatException)
+        {
+            return null;
+        }
+    }
+
+    static void WriteLookup(string path, string stamp, (string? Regular, string? Bold, string? Cjk) found)
+    {
+        static string Line(string? file) => file is null ? "-" : $"{file}|{File.GetLastWriteTimeUtc(file).Ticks}";
+        string tmp = $"{path}.{Environment.ProcessId}.tmp";
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            File.WriteAllLines(tmp, ["stamp " + stamp, Line(found.Regular), Line(found.Bold), Line(found.Cjk), "end"]);
+            File.Move(tmp, path, overwrite: true);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            EngineLog.Info($"fonts: the font lookup was not kept ({ex.Message})");
+        }
     }
 
     /// <summary>The file fontconfig picks for a pattern, or null.</summary>

@@ -9,7 +9,8 @@ namespace Tavrel.Engine;
 /// <summary>
 /// Draws through Raylib: sprites become textures on first draw (premultiplied, mipmapped; uploaded again
 /// when their pixels change, freed when released), placed by the world matrix and mapped to the window
-/// by <see cref="Screen"/>.
+/// by <see cref="Screen"/>. Sprites and text share one blend mode (premultiplied alpha; the font atlases
+/// are premultiplied too), so interleaving them does not break the draw batch.
 /// </summary>
 public sealed class RaylibRenderer : IRenderer, IDisposable
 {
@@ -27,6 +28,12 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     BlendMode? blend;
     readonly TextRun[] labelRuns = new TextRun[9];
 
+    readonly List<Sprite> released = new();
+    readonly List<float> angles = new();
+
+    /// <summary>Sprites start painting on workers as soon as they are asked for, so a first draw rarely finds them unpainted.</summary>
+    public RaylibRenderer() => SpriteLibrary.PaintInBackground = true;
+
     /// <summary>Textures held for sprites.</summary>
     public int TextureCount => textures.Count;
 
@@ -34,7 +41,10 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         clips.Clear();
         blend = null;
-        foreach (var s in textures.Keys.Where(static s => s.Released).ToArray()) Free(s);
+        foreach (var s in textures.Keys)
+            if (s.Released) released.Add(s);
+        foreach (var s in released) Free(s);
+        released.Clear();
     }
 
     public void EndFrame()
@@ -50,7 +60,10 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         if (tint.A <= 0 || local.Width == 0 || local.Height == 0) return;
         if (sprite is { Released: true }) { Free(sprite); return; }
-        var tex = sprite is null ? White() : TextureOf(sprite, options.Grayscale);
+        Texture2D tex;
+        if (sprite is null) tex = White();
+        else if (TextureOf(sprite, options.Grayscale) is { } t) tex = t;
+        else return;
         var rect = local;
         if (sprite is not null && options.PreserveAspect) rect = Fit(rect, sprite.Width / (float)sprite.Height);
         var color = Premultiplied(tint);
@@ -84,23 +97,34 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         if (sprite?.Label is { } label) DrawLabel(sprite, label, rect, world, tint, options.Grayscale);
     }
 
-    Texture2D TextureOf(Sprite sprite, bool gray)
+    /// <summary>
+    /// The sprite's texture, or null while its pixels are still being painted on a worker: the frame draws
+    /// without it rather than wait. Painted pixels are let go once uploaded (they can be made again).
+    /// </summary>
+    Texture2D? TextureOf(Sprite sprite, bool gray)
     {
-        var pixels = sprite.GetPixels();
-        if (!textures.TryGetValue(sprite, out var e))
+        if (textures.TryGetValue(sprite, out var e) && e.Version == sprite.Version)
         {
-            e = new Entry { Texture = Upload(pixels, sprite.Width, sprite.Height, false), Version = sprite.Version };
+            if (!gray) return e.Texture;
+            if (e.Gray is { } g) return g;
+        }
+        var pixels = sprite.TryGetPixels();
+        if (pixels is null) return null;
+        int version = sprite.Version;
+        if (e is null)
+        {
+            e = new Entry { Texture = Upload(pixels, sprite.Width, sprite.Height, false), Version = version };
             textures[sprite] = e;
         }
-        else if (e.Version != sprite.Version)
+        else if (e.Version != version)
         {
             Unload(e);
             e.Texture = Upload(pixels, sprite.Width, sprite.Height, false);
-            e.Version = sprite.Version;
+            e.Version = version;
         }
-        if (!gray) return e.Texture;
-        e.Gray ??= Upload(pixels, sprite.Width, sprite.Height, true);
-        return e.Gray.Value;
+        if (gray) e.Gray ??= Upload(pixels, sprite.Width, sprite.Height, true);
+        if (sprite.CanRepaint) sprite.DropPixels();
+        return gray ? e.Gray!.Value : e.Texture;
     }
 
     static unsafe Texture2D Upload(byte[] rgba, int w, int h, bool gray)
@@ -172,16 +196,16 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     static float Ratio(float have, float need) => need <= 0 ? 1f : have / need;
 
     /// <summary>A clockwise pie from the top (anticlockwise from the end), as textured triangles.</summary>
-    static void Radial(Texture2D tex, RectF r, float amount, bool fromEnd, in Matrix3x2 m, RlColor color)
+    void Radial(Texture2D tex, RectF r, float amount, bool fromEnd, in Matrix3x2 m, RlColor color)
     {
         var c = r.Center;
         float hw = r.Width / 2, hh = r.Height / 2;
         float start = MathF.PI / 2, sweep = amount * MathF.Tau * (fromEnd ? 1 : -1);
-        var angles = new List<float>();
+        angles.Clear();
         int steps = Math.Max(2, (int)MathF.Ceiling(amount * 72));
         for (int i = 0; i <= steps; i++) angles.Add(start + sweep * i / steps);
         float corner = MathF.Atan2(hh, hw);
-        foreach (var baseAngle in new[] { corner, MathF.PI - corner, MathF.PI + corner, MathF.Tau - corner })
+        foreach (var baseAngle in (ReadOnlySpan<float>)[corner, MathF.PI - corner, MathF.PI + corner, MathF.Tau - corner])
             for (int turn = -1; turn <= 1; turn++)
             {
                 float a = baseAngle + turn * MathF.Tau;
@@ -268,7 +292,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         if (sx < 1e-6f || sy < 1e-6f) return;
         float rot = -MathF.Atan2(world.M12, world.M11) * 180f / MathF.PI;
         float s = Screen.Scale;
-        SetBlend(BlendMode.Alpha);
+        SetBlend(BlendMode.AlphaPremultiply);
         foreach (var run in runs) FontLibrary.Prepare(run.Text);
         foreach (var run in runs)
         {
@@ -276,7 +300,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             float px = run.Size * sy * s;
             if (px < 0.5f) continue;
             var origin = Screen.WorldToScreen(Vector2.Transform(run.Position, world));
-            var color = Straight(run.Color);
+            var color = Premultiplied(run.Color);
             Rlgl.PushMatrix();
             Rlgl.Translatef(origin.X, origin.Y, 0);
             if (rot != 0) Rlgl.Rotatef(rot, 0, 0, 1);
@@ -339,8 +363,6 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         return new RlColor(ToByte(c.R * a), ToByte(c.G * a), ToByte(c.B * a), ToByte(a));
     }
 
-    static RlColor Straight(Color c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
-
     static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
 
     /// <summary>Frees a sprite's texture now (it is uploaded again if drawn later).</summary>
@@ -363,5 +385,6 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         textures.Clear();
         if (hasWhite) Raylib.UnloadTexture(white);
         hasWhite = false;
+        SpriteLibrary.PaintInBackground = false;
     }
 }

@@ -4,8 +4,10 @@ using StbImageSharp;
 namespace Tavrel.Engine;
 
 /// <summary>
-/// Sprites by name, painted in code on first use and cached. Unknown names get a tile coloured from the
-/// name with its initials, so a missing painter shows on screen instead of failing.
+/// Sprites by name, painted in code on first use and kept (in memory, and on disk through
+/// <see cref="SpriteCache"/>). Unknown names get a tile coloured from the name with its initials, so a
+/// missing painter shows on screen instead of failing. With <see cref="PaintInBackground"/> on, a sprite
+/// starts painting on a worker as soon as it is asked for, and a scene's art can be painted before it loads.
 /// </summary>
 public static class SpriteLibrary
 {
@@ -23,6 +25,67 @@ public static class SpriteLibrary
     static readonly string[] builtInNames;
 
     sealed record Box(SliceBorder Border);
+
+    static HashSet<string>? recording;
+    static string artVersion = "1";
+    static int pending;
+
+    /// <summary>
+    /// Part of every cached file's key, with the painter code's build: change it when art changes in a way
+    /// the code's build does not show (changing it drops the painted sprites held in memory too).
+    /// </summary>
+    public static string ArtVersion
+    {
+        get { lock (gate) return artVersion; }
+        set
+        {
+            lock (gate)
+            {
+                if (artVersion == value) return;
+                artVersion = value ?? "";
+                cache.Clear();
+            }
+        }
+    }
+
+    /// <summary>Set by a renderer that needs pixels: sprites then paint on workers as soon as they are asked for.</summary>
+    public static bool PaintInBackground { get; set; }
+
+    /// <summary>Sprites being painted on workers now.</summary>
+    public static int PendingPaints => Volatile.Read(ref pending);
+
+    internal static void BeginPaint() => Interlocked.Increment(ref pending);
+    internal static void EndPaint() => Interlocked.Decrement(ref pending);
+
+    /// <summary>Starts noting every name asked for (made or not), until <see cref="StopRecording"/>.</summary>
+    public static void StartRecording()
+    {
+        lock (gate) recording = new HashSet<string>(StringComparer.Ordinal);
+    }
+
+    /// <summary>The names asked for since <see cref="StartRecording"/>, in no particular order.</summary>
+    public static IReadOnlyList<string> StopRecording()
+    {
+        lock (gate)
+        {
+            var list = recording?.ToList() ?? new List<string>();
+            recording = null;
+            return list;
+        }
+    }
+
+    /// <summary>Starts painting the named sprites on workers (names without a painter are skipped).</summary>
+    public static void PaintAhead(IEnumerable<string> names)
+    {
+        foreach (var name in names)
+            if (Has(name)) Get(name).PaintAhead();
+    }
+
+    /// <summary>Every name with a painter.</summary>
+    public static IReadOnlyList<string> Names
+    {
+        get { lock (gate) return entries.Keys.ToList(); }
+    }
 
     static SpriteLibrary()
     {
@@ -71,6 +134,7 @@ public static class SpriteLibrary
         Entry? entry;
         lock (gate)
         {
+            recording?.Add(name);
             if (cache.TryGetValue(name, out var hit)) return hit;
             entries.TryGetValue(name, out entry);
         }
@@ -85,6 +149,7 @@ public static class SpriteLibrary
             if (cache.TryGetValue(name, out var raced)) return raced;
             cache[name] = sprite;
         }
+        if (PaintInBackground) sprite.PaintAhead();
         return sprite;
     }
 
@@ -97,11 +162,23 @@ public static class SpriteLibrary
 
     static byte[] Paint(string name, Entry e)
     {
+        ulong key = SpriteCache.KeyOf(name, e.Width, e.Height, VersionOf(e));
+        if (SpriteCache.Read(name, key, e.Width, e.Height) is { } kept) return kept;
         var canvas = new PixelCanvas(e.Width, e.Height);
         try { e.Paint(canvas); }
-        catch (Exception ex) { EngineLog.Exception(ex, $"painting sprite '{name}'"); }
-        return canvas.ToRgba();
+        catch (Exception ex)
+        {
+            EngineLog.Exception(ex, $"painting sprite '{name}'");
+            return canvas.ToRgba();
+        }
+        var rgba = canvas.ToRgba();
+        SpriteCache.Write(name, key, e.Width, e.Height, rgba);
+        return rgba;
     }
+
+    /// <summary>The art version and the build of the painter's code, so a changed painter never reads old pixels.</summary>
+    static string VersionOf(Entry e) =>
+        $"{ArtVersion}/{e.Paint.Method.Module.ModuleVersionId:N}/{e.Paint.Method.DeclaringType?.FullName}.{e.Paint.Method.Name}/{e.Label}/{e.Border}";
 
     internal static SliceBorder? BorderOf(Sprite sprite) => borders.TryGetValue(sprite, out var b) ? b.Border : null;
 
@@ -219,6 +296,13 @@ public static class SpriteLibrary
 
     static void ResetForTests()
     {
-        lock (gate) cache.Clear();
+        lock (gate)
+        {
+            cache.Clear();
+            recording = null;
+            artVersion = "1";
+        }
+        SpriteCache.Folder = null;
+        PaintInBackground = false;
     }
 }

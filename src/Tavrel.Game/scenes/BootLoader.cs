@@ -3,24 +3,55 @@ using Tavrel.Engine;
 
 namespace Tavrel.Game.Scenes;
 
-/// <summary>Loads the lobby through the scene loader and shows its progress.</summary>
+/// <summary>
+/// Shows the start-up work, for as long as it takes: the lobby's art is painted (or read from the cache) and
+/// its tunes synthesised on worker threads, then the lobby is built, one step a frame.
+/// </summary>
 public sealed class BootLoader : Component
 {
     public Image? Fill;
     public Label? Percent;
     float shown;
 
+    /// <summary>Logged when the lobby has taken over (start-up measurements wait for it).</summary>
+    public const string ReadyLine = "boot: the lobby is ready";
+
+    /// <summary>The cache's list of the sprites the lobby asked for last time.</summary>
+    public const string LobbyArtList = "scene-Lobby";
+
     protected override void Start() => StartRoutine(Run());
 
     IEnumerator Run()
     {
-        yield return new WaitSeconds(0.8f);
+        string lobby = nameof(GameName.Lobby);
+        var tunes = SoundClips.Prepare(SoundClips.SceneTuneNames(lobby));
+        if (SpriteLibrary.PaintInBackground)
+        {
+            // Without a list from an earlier run, everything is painted once; the cache keeps it for next time.
+            var art = SpriteCache.ReadList(LobbyArtList, SpriteLibrary.ArtVersion) ?? SpriteLibrary.Names;
+            SpriteLibrary.PaintAhead(art);
+        }
+        int work = Math.Max(1, SpriteLibrary.PendingPaints);
+        while (SpriteLibrary.PendingPaints > 0 || !tunes.IsCompleted)
+        {
+            Show(0.5f * (1 - SpriteLibrary.PendingPaints / (float)work));
+            yield return null;
+        }
+
         float target = 0;
         bool done = false;
-        GameAsset.LoadSceneAsync(nameof(GameName.Lobby), p => target = p, () => done = true);
+        SpriteLibrary.StartRecording();
+        GameAsset.LoadSceneAsync(lobby, p => target = p, () =>
+        {
+            done = true;
+            SpriteCache.WriteList(LobbyArtList, SpriteLibrary.ArtVersion, SpriteLibrary.StopRecording());
+            EngineLog.Info(ReadyLine);
+            // The other scenes' tunes, so entering a game never waits for one.
+            _ = SoundClips.Prepare(SoundClips.Names);
+        });
         while (!done)
         {
-            Show(target);
+            Show(0.5f + 0.5f * target);
             yield return null;
         }
     }

@@ -1,0 +1,34 @@
+using Tavrel.Engine;
+using Tavrel.Game;
+using Tavrel.Game.Scenes;
+
+namespace Tavrel.Bench;
+
+/// <summary>The real game booted into its lobby inside the benchmark process, with a pop-up open or not.</summary>
+public static class GameLobby
+{
+    public static readonly string[] Popups = ["None", LobbyPlaceholder.ShowcasePanel, LobbyPlaceholder.SettingsPanel];
+
+    /// <summary>Resets the statics; call before the host is made (a window host installs its services).</summary>
+    public static void Reset()
+    {
+        EngineLog.ConsoleEnabled = false;
+        GameStatics.ResetForTests();
+        Prefs.Use(new MemoryPreferenceStore());
+    }
+
+    /// <summary>Starts the game and steps the host until the lobby is the active scene.</summary>
+    public static void Boot(Host host, int maxFrames = 3000)
+    {
+        GameBoot.Start(new GameSettings { Country = "GB" });
+        for (int i = 0; i < maxFrames && SceneManager.ActiveScene.Name != nameof(GameName.Lobby); i++) host.Step();
+        if (SceneManager.ActiveScene.Name != nameof(GameName.Lobby)) throw new InvalidOperationException("the lobby did not load");
+    }
+
+    /// <summary>Opens one pop-up (closing the others); "None" closes them all.</summary>
+    public static void Show(string popup)
+    {
+        foreach (var name in Popups)
+            if (name != "None" && SceneManager.Find(name) is { } panel) panel.SetActive(name == popup);
+    }
+}
