@@ -18,11 +18,14 @@ public static class GameLobby
     }
 
     /// <summary>Starts the game and steps the host until the lobby is the active scene.</summary>
-    public static void Boot(Host host, int maxFrames = 3000)
+    public static void Boot(Host host)
     {
         GameBoot.Start(new GameSettings { Country = "GB" });
-        for (int i = 0; i < maxFrames && SceneManager.ActiveScene.Name != nameof(GameName.Lobby); i++) host.Step();
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (clock.Elapsed.TotalSeconds < 60 && SceneManager.ActiveScene.Name != nameof(GameName.Lobby)) host.Step();
         if (SceneManager.ActiveScene.Name != nameof(GameName.Lobby)) throw new InvalidOperationException("the lobby did not load");
+        // Steady frames: no painter still at work on the side.
+        while (clock.Elapsed.TotalSeconds < 60 && SpriteLibrary.PendingPaints > 0) host.Step();
     }
 
     /// <summary>Opens one pop-up (closing the others); "None" closes them all.</summary>

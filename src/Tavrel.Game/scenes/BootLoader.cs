@@ -25,14 +25,16 @@ public sealed class BootLoader : Component
     {
         string lobby = nameof(GameName.Lobby);
         var tunes = SoundClips.Prepare(SoundClips.SceneTuneNames(lobby));
-        if (SpriteLibrary.PaintInBackground)
+        // Without a window nothing is drawn: the lobby's build takes the tunes (waiting for them) and nothing is painted.
+        bool window = SpriteLibrary.PaintInBackground;
+        if (window)
         {
             // Without a list from an earlier run, everything is painted once; the cache keeps it for next time.
             var art = SpriteCache.ReadList(LobbyArtList, SpriteLibrary.ArtVersion) ?? SpriteLibrary.Names;
             SpriteLibrary.PaintAhead(art);
         }
         int work = Math.Max(1, SpriteLibrary.PendingPaints);
-        while (SpriteLibrary.PendingPaints > 0 || !tunes.IsCompleted)
+        while (window && (SpriteLibrary.PendingPaints > 0 || !tunes.IsCompleted))
         {
             Show(0.5f * (1 - SpriteLibrary.PendingPaints / (float)work));
             yield return null;

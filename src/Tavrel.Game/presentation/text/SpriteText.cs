@@ -52,7 +52,10 @@ public class SpriteText : Component
         get => m_text;
         set
         {
-            m_text = value ?? "";
+            value ??= "";
+            // The same text again redraws nothing: counters set theirs every frame.
+            if (m_Pool is not null && value == m_text) return;
+            m_text = value;
             DrawText();
         }
     }
