@@ -52,10 +52,7 @@ public class SpriteText : Component
         get => m_text;
         set
         {
-            value ??= "";
-            // The same text again redraws nothing: counters set theirs every frame.
-            if (m_Pool is not null && value == m_text) return;
-            m_text = value;
+            m_text = value ?? "";
             DrawText();
         }
     }
