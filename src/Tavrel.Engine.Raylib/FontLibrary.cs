@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Text;
 using Raylib_cs;
+using RlImage = Raylib_cs.Image;
 
 namespace Tavrel.Engine;
 
@@ -37,17 +38,46 @@ public static class FontLibrary
         foreach (int c in new[] { 0x0E3F, 0x2122, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2606, 0x2713, 0x2715, 0x00D7, 0x221E }) yield return c;
     }
 
-    /// <summary>Finds and loads the fonts; needs the window to exist.</summary>
+    /// <summary>Glyphs rasterised and packed into an atlas in main memory: all of a font but its texture.</summary>
+    unsafe struct Baked
+    {
+        public GlyphInfo* Glyphs;
+        public Rectangle* Recs;
+        public RlImage Atlas;
+        public int Count;
+    }
+
+    sealed record Prepared(Baked? Regular, Baked? Bold, string? RegularPath, string? CjkPath);
+
+    static Task<Prepared>? preparing;
+
+    /// <summary>
+    /// Finds the font files and rasterises their glyphs on a worker thread; needs no window, so the window
+    /// host starts it before opening the window. <see cref="Load"/> finishes it.
+    /// </summary>
+    public static void BeginLoad()
+    {
+        if (loaded || preparing is not null) return;
+        preparing = Task.Run(() =>
+        {
+            var cps = baseSet.ToArray();
+            var (regularPath, boldPath, cjkFile) = Lookup();
+            return new Prepared(TryBake(regularPath, cps), TryBake(boldPath, cps), regularPath, cjkFile);
+        });
+    }
+
+    /// <summary>Loads the fonts (the glyphs from <see cref="BeginLoad"/>, started now if it was not); needs the window to exist.</summary>
     public static void Load()
     {
         if (loaded) return;
+        BeginLoad();
+        var p = preparing!.GetAwaiter().GetResult();
+        preparing = null;
         loaded = true;
-        var cps = baseSet.ToArray();
-        var (regularPath, boldPath, cjkFile) = Lookup();
-        hasRegular = TryLoad(regularPath, cps, out regular);
-        hasBold = TryLoad(boldPath, cps, out bold);
+        hasRegular = p.Regular is { } r && Finish(r, out regular);
+        hasBold = p.Bold is { } b && Finish(b, out bold);
         if (!hasRegular) EngineLog.Info("fonts: DejaVu Sans not found; using the built-in font");
-        cjkPath = cjkFile;
+        cjkPath = p.CjkPath;
         if (cjkPath is null) EngineLog.Info("fonts: no CJK font installed; Chinese text shows as boxes");
         if (cjkSet.Count > 0) cjkDirty = true;
     }
@@ -132,56 +162,67 @@ public static class FontLibrary
         }
     }
 
-    static bool TryLoad(string? path, int[] codepoints, out Font font)
+    static Baked? TryBake(string? path, int[] codepoints)
     {
-        font = default;
-        if (path is null) return false;
+        if (path is null) return null;
         try
         {
-            if (Build(File.ReadAllBytes(path), codepoints, out font)) return true;
+            if (Bake(File.ReadAllBytes(path), codepoints) is { } baked) return baked;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             EngineLog.Warning($"fonts: {path} could not be read ({ex.Message})");
-            return false;
+            return null;
         }
         EngineLog.Warning($"fonts: {path} did not load");
-        return false;
+        return null;
+    }
+
+    static bool Build(byte[] data, int[] codepoints, out Font font)
+    {
+        font = default;
+        return Bake(data, codepoints) is { } baked && Finish(baked, out font);
     }
 
     /// <summary>
-    /// Rasterises the glyphs and packs them with the skyline packer: the row packer that the one-call
-    /// loader uses can run out of room for a handful of large CJK glyphs and drop some.
+    /// Rasterises the glyphs and packs them with the skyline packer (the row packer that the one-call loader
+    /// uses can run out of room for a handful of large CJK glyphs and drop some). Main memory only.
     /// </summary>
-    static unsafe bool Build(byte[] data, int[] codepoints, out Font font)
+    static unsafe Baked? Bake(byte[] data, int[] codepoints)
     {
-        font = default;
-        if (codepoints.Length == 0) return false;
+        if (codepoints.Length == 0) return null;
         GlyphInfo* glyphs;
         fixed (byte* d = data)
         fixed (int* cps = codepoints)
             glyphs = Raylib.LoadFontData(d, data.Length, BaseSize, cps, codepoints.Length, FontType.Default);
-        if (glyphs is null) return false;
-        const int padding = 4;
+        if (glyphs is null) return null;
         Rectangle* recs = null;
-        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, padding, 1);
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, Padding, 1);
         if (atlas.Data is null || recs is null)
         {
             Raylib.UnloadFontData(glyphs, codepoints.Length);
-            return false;
+            return null;
         }
         // Premultiplied like the sprites, so text draws in the same blend mode.
         Raylib.ImageAlphaPremultiply(ref atlas);
+        return new Baked { Glyphs = glyphs, Recs = recs, Atlas = atlas, Count = codepoints.Length };
+    }
+
+    const int Padding = 4;
+
+    /// <summary>Makes the atlas a texture (on the window's thread) and frees its pixels.</summary>
+    static unsafe bool Finish(Baked b, out Font font)
+    {
         font = new Font
         {
             BaseSize = BaseSize,
-            GlyphCount = codepoints.Length,
-            GlyphPadding = padding,
-            Glyphs = glyphs,
-            Recs = recs,
-            Texture = Raylib.LoadTextureFromImage(atlas),
+            GlyphCount = b.Count,
+            GlyphPadding = Padding,
+            Glyphs = b.Glyphs,
+            Recs = b.Recs,
+            Texture = Raylib.LoadTextureFromImage(b.Atlas),
         };
-        Raylib.UnloadImage(atlas);
+        Raylib.UnloadImage(b.Atlas);
         Smooth(font);
         return true;
     }

@@ -31,6 +31,7 @@ public sealed class WindowHost : Host, IDisposable
     public WindowHost(int width = 540, int height = 960, string title = "Tavrel", bool audio = true)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        FontLibrary.BeginLoad();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(Math.Max(160, width), Math.Max(160, height), string.IsNullOrEmpty(title) ? "Tavrel" : title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?).");

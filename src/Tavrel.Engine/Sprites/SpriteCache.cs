@@ -72,6 +72,9 @@ public static class SpriteCache
         return null;
     }
 
+    /// <summary>Whether a file is there (its pixels are checked when it is read).</summary>
+    internal static bool Has(string name, ulong key) => PathOf(name, key) is { } p && File.Exists(p);
+
     /// <summary>Keeps the pixels; a failure only costs a repaint next time.</summary>
     internal static void Write(string name, ulong key, int width, int height, byte[] rgba)
     {

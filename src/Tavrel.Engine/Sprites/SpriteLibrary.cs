@@ -81,6 +81,35 @@ public static class SpriteLibrary
             if (Has(name)) Get(name).PaintAhead();
     }
 
+    /// <summary>
+    /// Paints the named sprites on workers into the disk cache only, keeping no pixels: for art that may be
+    /// drawn soon, when which of it is not known. Sprites already in the cache cost a file check.
+    /// </summary>
+    public static void PaintToCache(IEnumerable<string> names)
+    {
+        if (SpriteCache.Folder is null) return;
+        foreach (var name in names)
+        {
+            Entry? entry;
+            lock (gate)
+            {
+                if (cache.ContainsKey(name) || !entries.TryGetValue(name, out entry)) continue;
+            }
+            var job = (name, entry);
+            BeginPaint();
+            ThreadPool.UnsafeQueueUserWorkItem(static j =>
+            {
+                try
+                {
+                    ulong key = SpriteCache.KeyOf(j.name, j.entry.Width, j.entry.Height, VersionOf(j.entry));
+                    if (!SpriteCache.Has(j.name, key)) Paint(j.name, j.entry);
+                }
+                catch (Exception ex) { EngineLog.Exception(ex, $"painting {j.name}"); }
+                finally { EndPaint(); }
+            }, job, preferLocal: false);
+        }
+    }
+
     /// <summary>Every name with a painter.</summary>
     public static IReadOnlyList<string> Names
     {

@@ -29,9 +29,10 @@ public sealed class BootLoader : Component
         bool window = SpriteLibrary.PaintInBackground;
         if (window)
         {
-            // Without a list from an earlier run, everything is painted once; the cache keeps it for next time.
-            var art = SpriteCache.ReadList(LobbyArtList, SpriteLibrary.ArtVersion) ?? SpriteLibrary.Names;
-            SpriteLibrary.PaintAhead(art);
+            // The sprites the lobby drew last time are painted (or read back) now; without that list, all the
+            // art is painted into the cache, from where the lobby's build reads what it needs.
+            if (SpriteCache.ReadList(LobbyArtList, SpriteLibrary.ArtVersion) is { } art) SpriteLibrary.PaintAhead(art);
+            else SpriteLibrary.PaintToCache(SpriteLibrary.Names);
         }
         int work = Math.Max(1, SpriteLibrary.PendingPaints);
         while (window && (SpriteLibrary.PendingPaints > 0 || !tunes.IsCompleted))
