@@ -45,6 +45,17 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             if (s.Released) released.Add(s);
         foreach (var s in released) Free(s);
         released.Clear();
+        UploadAhead();
+    }
+
+    /// <summary>Time a frame may spend uploading sprites painted ahead, so a pop-up's first frame finds its textures.</summary>
+    public static readonly TimeSpan UploadBudget = TimeSpan.FromMilliseconds(2);
+
+    void UploadAhead()
+    {
+        long until = System.Diagnostics.Stopwatch.GetTimestamp() + (long)(UploadBudget.TotalSeconds * System.Diagnostics.Stopwatch.Frequency);
+        while (System.Diagnostics.Stopwatch.GetTimestamp() < until && SpriteLibrary.PaintedAhead.TryDequeue(out var s))
+            if (!s.Released && !textures.ContainsKey(s)) TextureOf(s, false);
     }
 
     public void EndFrame()

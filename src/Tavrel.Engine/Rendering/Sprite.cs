@@ -72,7 +72,11 @@ public sealed class Sprite
         SpriteLibrary.BeginPaint();
         ThreadPool.UnsafeQueueUserWorkItem(static s =>
         {
-            try { s.GetPixels(); }
+            try
+            {
+                s.GetPixels();
+                if (SpriteLibrary.PaintInBackground) SpriteLibrary.PaintedAhead.Enqueue(s);
+            }
             catch (Exception ex) { EngineLog.Exception(ex, $"painting {s.Name}"); }
             finally { SpriteLibrary.EndPaint(); }
         }, this, preferLocal: false);

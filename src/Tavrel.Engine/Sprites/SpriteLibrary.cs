@@ -51,6 +51,9 @@ public static class SpriteLibrary
     /// <summary>Set by a renderer that needs pixels: sprites then paint on workers as soon as they are asked for.</summary>
     public static bool PaintInBackground { get; set; }
 
+    /// <summary>Sprites painted on workers, for a renderer to upload ahead of their first draw.</summary>
+    public static readonly System.Collections.Concurrent.ConcurrentQueue<Sprite> PaintedAhead = new();
+
     /// <summary>Sprites being painted on workers now.</summary>
     public static int PendingPaints => Volatile.Read(ref pending);
 
@@ -333,5 +336,6 @@ public static class SpriteLibrary
         }
         SpriteCache.Folder = null;
         PaintInBackground = false;
+        PaintedAhead.Clear();
     }
 }

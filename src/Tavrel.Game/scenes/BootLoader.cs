@@ -49,8 +49,9 @@ public sealed class BootLoader : Component
             done = true;
             SpriteCache.WriteList(LobbyArtList, SpriteLibrary.ArtVersion, SpriteLibrary.StopRecording());
             EngineLog.Info(ReadyLine);
-            // The other scenes' tunes, so entering a game never waits for one.
-            _ = SoundClips.Prepare(SoundClips.Names);
+            // Start-up painted and dropped many large buffers: hand that memory back once, here, rather than keep it for the run.
+            System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+            GC.Collect();
         });
         while (!done)
         {
