@@ -12,6 +12,9 @@ public static class FirstMinute
     public static void Run(double seconds = 60)
     {
         GameLobby.Reset();
+        // A first start: an empty cache folder (the test reset turns the cache off).
+        var cache = Directory.CreateTempSubdirectory("tavrel-bench-cache-").FullName;
+        SpriteCache.Folder = cache;
         var host = new WindowHost(540, 960, audio: true) { TargetFps = 0 };
         var frames = new List<(double Ms, double At, string What)>();
         var clock = Stopwatch.StartNew();
@@ -49,10 +52,15 @@ public static class FirstMinute
             foreach (var f in lobby.OrderByDescending(f => f.Ms).Take(5))
                 Console.WriteLine($"  slow lobby frame {f.Ms,7:F1} ms at {f.At,6:F2} s ({f.What})");
             var boot = frames.Where(f => lobbyAt < 0 || f.At < lobbyAt).ToList();
-            if (boot.Count > 0) Console.WriteLine($"  slowest boot frame {boot.Max(f => f.Ms):F1} ms");
+            foreach (var f in boot.OrderByDescending(f => f.Ms).Take(3))
+                Console.WriteLine($"  slow boot frame {f.Ms,7:F1} ms at {f.At,6:F2} s");
             var sorted = lobby.Select(f => f.Ms).Order().ToList();
             if (sorted.Count > 0) Console.WriteLine($"  lobby frame median {sorted[sorted.Count / 2]:F2} ms, 99th {sorted[(int)(sorted.Count * 0.99)]:F2} ms");
         }
-        finally { host.Dispose(); }
+        finally
+        {
+            host.Dispose();
+            Directory.Delete(cache, true);
+        }
     }
 }

@@ -34,6 +34,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Sprites start painting on workers as soon as they are asked for, so a first draw rarely finds them unpainted.</summary>
     public RaylibRenderer() => SpriteLibrary.PaintInBackground = true;
 
+    /// <summary>Textures uploaded so far (benchmarks read it: a steady frame uploads none).</summary>
+    public int UploadCount { get; private set; }
+
     /// <summary>Textures held for sprites.</summary>
     public int TextureCount => textures.Count;
 
@@ -138,8 +141,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         return gray ? e.Gray!.Value : e.Texture;
     }
 
-    static unsafe Texture2D Upload(byte[] rgba, int w, int h, bool gray)
+    unsafe Texture2D Upload(byte[] rgba, int w, int h, bool gray)
     {
+        UploadCount++;
         var data = new byte[w * h * 4];
         for (int i = 0; i < data.Length; i += 4)
         {

@@ -69,17 +69,11 @@ public sealed class Sprite
     public void PaintAhead()
     {
         if (Pixels is not null || Painter is null || Interlocked.Exchange(ref queued, 1) == 1) return;
-        SpriteLibrary.BeginPaint();
-        ThreadPool.UnsafeQueueUserWorkItem(static s =>
+        SpriteLibrary.QueuePaint(() =>
         {
-            try
-            {
-                s.GetPixels();
-                if (SpriteLibrary.PaintInBackground) SpriteLibrary.PaintedAhead.Enqueue(s);
-            }
-            catch (Exception ex) { EngineLog.Exception(ex, $"painting {s.Name}"); }
-            finally { SpriteLibrary.EndPaint(); }
-        }, this, preferLocal: false);
+            GetPixels();
+            if (SpriteLibrary.PaintInBackground) SpriteLibrary.PaintedAhead.Enqueue(this);
+        });
     }
 
     /// <summary>Lets the pixel buffer go once a renderer holds a copy; they are painted (or read from the cache) again when asked for.</summary>

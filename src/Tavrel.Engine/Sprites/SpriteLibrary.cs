@@ -57,8 +57,44 @@ public static class SpriteLibrary
     /// <summary>Sprites being painted on workers now.</summary>
     public static int PendingPaints => Volatile.Read(ref pending);
 
-    internal static void BeginPaint() => Interlocked.Increment(ref pending);
-    internal static void EndPaint() => Interlocked.Decrement(ref pending);
+    static readonly System.Collections.Concurrent.ConcurrentQueue<Action> jobs = new();
+    static int workers;
+
+    /// <summary>Painters at work at once: half the cores, so the window's thread and the rasteriser keep theirs.</summary>
+    static readonly int MaxWorkers = Math.Max(1, Environment.ProcessorCount / 2);
+
+    /// <summary>Runs a painting job on a worker thread; <see cref="PendingPaints"/> counts it until it ends.</summary>
+    internal static void QueuePaint(Action job)
+    {
+        Interlocked.Increment(ref pending);
+        jobs.Enqueue(job);
+        StartWorker();
+    }
+
+    static void StartWorker()
+    {
+        while (true)
+        {
+            int w = Volatile.Read(ref workers);
+            if (w >= MaxWorkers || jobs.IsEmpty) return;
+            if (Interlocked.CompareExchange(ref workers, w + 1, w) != w) continue;
+            ThreadPool.UnsafeQueueUserWorkItem(static _ => Drain(), null);
+            return;
+        }
+    }
+
+    static void Drain()
+    {
+        while (jobs.TryDequeue(out var job))
+        {
+            try { job(); }
+            catch (Exception ex) { EngineLog.Exception(ex, "painting a sprite"); }
+            finally { Interlocked.Decrement(ref pending); }
+        }
+        Interlocked.Decrement(ref workers);
+        // A job queued between the last look and leaving.
+        StartWorker();
+    }
 
     /// <summary>Starts noting every name asked for (made or not), until <see cref="StopRecording"/>.</summary>
     public static void StartRecording()
@@ -98,18 +134,12 @@ public static class SpriteLibrary
             {
                 if (cache.ContainsKey(name) || !entries.TryGetValue(name, out entry)) continue;
             }
-            var job = (name, entry);
-            BeginPaint();
-            ThreadPool.UnsafeQueueUserWorkItem(static j =>
+            var (n, e) = (name, entry);
+            QueuePaint(() =>
             {
-                try
-                {
-                    ulong key = SpriteCache.KeyOf(j.name, j.entry.Width, j.entry.Height, VersionOf(j.entry));
-                    if (!SpriteCache.Has(j.name, key)) Paint(j.name, j.entry);
-                }
-                catch (Exception ex) { EngineLog.Exception(ex, $"painting {j.name}"); }
-                finally { EndPaint(); }
-            }, job, preferLocal: false);
+                ulong key = SpriteCache.KeyOf(n, e.Width, e.Height, VersionOf(e));
+                if (!SpriteCache.Has(n, key)) Paint(n, e);
+            });
         }
     }
 
