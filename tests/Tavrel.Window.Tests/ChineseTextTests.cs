@@ -4,10 +4,6 @@ using Tavrel.Engine;
 
 namespace Tavrel.Window.Tests;
 
-/// <summary>Tests that open the window in the test process itself: one window a process, so one at a time.</summary>
-[CollectionDefinition("Window in process", DisableParallelization = true)]
-public class WindowInProcessCollection { }
-
 [Collection("Window in process")]
 public sealed class ChineseTextTests : IDisposable
 {

@@ -3,7 +3,11 @@ using StbImageSharp;
 
 namespace Tavrel.Window.Tests;
 
-/// <summary>The painted-art cache as the program uses it: two copies filling it at once, then one reading it.</summary>
+/// <summary>
+/// The painted-art cache as the program uses it: two copies filling it at once, then one reading it. Alone:
+/// other window tests press the mouse on the first window titled Tavrel.
+/// </summary>
+[Collection("Window in process")]
 public sealed class SpriteCacheRunTests : IDisposable
 {
     readonly string dir = Directory.CreateTempSubdirectory("tavrel-cache-run-").FullName;
@@ -14,8 +18,9 @@ public sealed class SpriteCacheRunTests : IDisposable
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "tavrel.dll"));
+        // Frame 600: well past the boot, even on a busy machine painting all the art for the first time.
         foreach (var a in new[] { "--data", Path.Combine(dir, name), "--logs", Path.Combine(dir, name + "-logs"), "--seed", "1", "--country", "GB",
-                     "--width", "540", "--height", "960", "--screenshot", Path.Combine(dir, name + ".png"), "--screenshot-frame", "200", "--frames", "205" })
+                     "--width", "540", "--height", "960", "--screenshot", Path.Combine(dir, name + ".png"), "--screenshot-frame", "600", "--frames", "605" })
             psi.ArgumentList.Add(a);
         psi.Environment["XDG_CACHE_HOME"] = cache;
         var p = Process.Start(psi)!;
