@@ -50,8 +50,7 @@ public sealed class BootLoader : Component
             SpriteCache.WriteList(LobbyArtList, SpriteLibrary.ArtVersion, SpriteLibrary.StopRecording());
             EngineLog.Info(ReadyLine);
             // Start-up painted and dropped many large buffers: hand that memory back once, here, rather than keep it for the run.
-            System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
-            GC.Collect();
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         });
         while (!done)
         {
