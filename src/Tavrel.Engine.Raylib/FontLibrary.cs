@@ -26,6 +26,12 @@ public static class FontLibrary
     static readonly SortedSet<int> cjkSet = new();
 
     public static bool IsLoaded => loaded;
+
+    /// <summary>
+    /// False while text comes from Raylib's built-in font, whose atlas is straight alpha (with white in its
+    /// clear pixels): it must be drawn in the plain alpha blend mode, not the premultiplied one.
+    /// </summary>
+    internal static bool Premultiplied => loaded && hasRegular;
     public static bool HasCjkFont => cjkPath is not null;
 
     /// <summary>ASCII, Latin-1 and Latin Extended-A, general punctuation and the currency signs.</summary>

@@ -307,7 +307,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         if (sx < 1e-6f || sy < 1e-6f) return;
         float rot = -MathF.Atan2(world.M12, world.M11) * 180f / MathF.PI;
         float s = Screen.Scale;
-        SetBlend(BlendMode.AlphaPremultiply);
+        bool premultiplied = FontLibrary.Premultiplied;
+        SetBlend(premultiplied ? BlendMode.AlphaPremultiply : BlendMode.Alpha);
         foreach (var run in runs) FontLibrary.Prepare(run.Text);
         foreach (var run in runs)
         {
@@ -315,7 +316,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             float px = run.Size * sy * s;
             if (px < 0.5f) continue;
             var origin = Screen.WorldToScreen(Vector2.Transform(run.Position, world));
-            var color = Premultiplied(run.Color);
+            var color = premultiplied ? Premultiplied(run.Color) : Straight(run.Color);
             Rlgl.PushMatrix();
             Rlgl.Translatef(origin.X, origin.Y, 0);
             if (rot != 0) Rlgl.Rotatef(rot, 0, 0, 1);
@@ -377,6 +378,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         float a = Math.Clamp(c.A, 0, 1);
         return new RlColor(ToByte(c.R * a), ToByte(c.G * a), ToByte(c.B * a), ToByte(a));
     }
+
+    static RlColor Straight(Color c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
 
     static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
 
