@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
@@ -8,20 +9,23 @@ namespace Tavrel.Engine;
 
 /// <summary>
 /// Draws through Raylib: sprites become textures on first draw (premultiplied, mipmapped; uploaded again
-/// when their pixels change, freed when released), placed by the world matrix and mapped to the window
+/// when their pixels change, freed when released or collected), placed by the world matrix and mapped to the window
 /// by <see cref="Screen"/>. Sprites and text share one blend mode (premultiplied alpha; the font atlases
 /// are premultiplied too), so interleaving them does not break the draw batch.
 /// </summary>
 public sealed class RaylibRenderer : IRenderer, IDisposable
 {
-    sealed class Entry
+    sealed class Entry(Sprite owner)
     {
+        public readonly WeakReference<Sprite> Owner = new(owner);
         public Texture2D Texture;
         public Texture2D? Gray;
         public int Version;
     }
 
-    readonly Dictionary<Sprite, Entry> textures = new(ReferenceEqualityComparer.Instance);
+    // Held weakly: a sprite dropped without Release still gets its texture freed, at the next frame.
+    readonly ConditionalWeakTable<Sprite, Entry> textures = new();
+    readonly List<Entry> live = new();
     readonly List<Rectangle> clips = new();
     Texture2D white;
     bool hasWhite;
@@ -38,14 +42,18 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public int UploadCount { get; private set; }
 
     /// <summary>Textures held for sprites.</summary>
-    public int TextureCount => textures.Count;
+    public int TextureCount => live.Count;
 
     public void BeginFrame()
     {
         clips.Clear();
         blend = null;
-        foreach (var s in textures.Keys)
-            if (s.Released) released.Add(s);
+        for (int i = live.Count - 1; i >= 0; i--)
+        {
+            var e = live[i];
+            if (!e.Owner.TryGetTarget(out var s)) { Unload(e); live.RemoveAt(i); }
+            else if (s.Released) released.Add(s);
+        }
         foreach (var s in released) Free(s);
         released.Clear();
         UploadAhead();
@@ -58,7 +66,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         long until = System.Diagnostics.Stopwatch.GetTimestamp() + (long)(UploadBudget.TotalSeconds * System.Diagnostics.Stopwatch.Frequency);
         while (System.Diagnostics.Stopwatch.GetTimestamp() < until && SpriteLibrary.PaintedAhead.TryDequeue(out var s))
-            if (!s.Released && !textures.ContainsKey(s)) TextureOf(s, false);
+            if (!s.Released && !textures.TryGetValue(s, out _)) TextureOf(s, false);
     }
 
     public void EndFrame()
@@ -127,8 +135,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         int version = sprite.Version;
         if (e is null)
         {
-            e = new Entry { Texture = Upload(pixels, sprite.Width, sprite.Height, false), Version = version };
-            textures[sprite] = e;
+            e = new Entry(sprite) { Texture = Upload(pixels, sprite.Width, sprite.Height, false), Version = version };
+            textures.Add(sprite, e);
+            live.Add(e);
         }
         else if (e.Version != version)
         {
@@ -386,7 +395,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Frees a sprite's texture now (it is uploaded again if drawn later).</summary>
     public void Free(Sprite sprite)
     {
-        if (!textures.Remove(sprite, out var e)) return;
+        if (!textures.TryGetValue(sprite, out var e)) return;
+        textures.Remove(sprite);
+        live.Remove(e);
         Unload(e);
     }
 
@@ -399,7 +410,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     public void Dispose()
     {
-        foreach (var e in textures.Values) Unload(e);
+        foreach (var e in live) Unload(e);
+        live.Clear();
         textures.Clear();
         if (hasWhite) Raylib.UnloadTexture(white);
         hasWhite = false;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Tavrel.Engine;
 using Color = Tavrel.Engine.Color;
@@ -51,4 +52,56 @@ public sealed class RendererFrameTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.True(host.Renderer.TextureCount >= sprites.Length);
     }
+
+    [Fact]
+    public void A_sprite_released_or_dropped_without_release_gets_its_texture_freed()
+    {
+        Runtime.ResetForTests();
+        EngineLog.ConsoleEnabled = false;
+        using var host = new WindowHost(540, 960, audio: false);
+        int before = host.Renderer.TextureCount;
+
+        var kept = DrawOnce(host);
+        Assert.Equal(before + 1, host.Renderer.TextureCount);
+        kept.Release();
+        Frame(host);
+        Assert.Equal(before, host.Renderer.TextureCount);
+
+        DrawAndForget(host);
+        Assert.Equal(before + 1, host.Renderer.TextureCount);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Frame(host);
+        Assert.Equal(before, host.Renderer.TextureCount);
+    }
+
+    static void Frame(WindowHost host)
+    {
+        Raylib.BeginDrawing();
+        host.Renderer.BeginFrame();
+        DrawPass.Draw(host.Renderer);
+        host.Renderer.EndFrame();
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>Draws one frame with a fresh picture on screen, takes it off again, and returns the picture.</summary>
+    static Sprite DrawOnce(WindowHost host)
+    {
+        var o = new SceneObject("Picture");
+        o.Rect.SizeDelta = new Vector2(200, 200);
+        var pixels = new byte[8 * 8 * 4];
+        Array.Fill(pixels, (byte)200);
+        var img = o.AddComponent<Image>();
+        var sprite = new Sprite("picture", 8, 8, pixels);
+        img.Sprite = sprite;
+        Frame(host);
+        img.Sprite = null;
+        SceneObject.Destroy(o);
+        host.Step();
+        return sprite;
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    static void DrawAndForget(WindowHost host) => DrawOnce(host);
 }
