@@ -166,3 +166,34 @@ public class SlotDemoTests : IDisposable
         Assert.Equal(coins, SlotDemoMgr.Evaluate(grid, out _));
     }
 }
+
+[Collection("Game statics")]
+public class SlotDemoSteadyFrameTests : IDisposable
+{
+    public void Dispose() => Tavrel.Tests.CleanLogAttribute.Guarded(GameStatics.ResetForTests);
+
+    [Fact]
+    public void An_idle_game_with_its_bar_and_a_landed_spin_allocates_nothing_per_frame_besides_its_texts()
+    {
+        GameStatics.ResetForTests();
+        EngineLog.ConsoleEnabled = false;
+        SystemCountry.Override = "GB";
+        var host = new HeadlessHost();
+        SceneManager.Register("Slot1", b => GameStandIn.Define(b, GameName.Slot1));
+        SceneManager.LoadScene("Slot1");
+        host.RunFrames(3);
+        var mgr = (SlotDemoMgr)GameServices<IGameMgr>.Current!;
+        SlotDemoMgr.Scripted.Enqueue(new[] { 0, 1, 2, 3, 4, 5, 6, 7, 0, 1, 2, 3, 4, 5, 6 });
+        mgr.Go();
+        host.RunSeconds(5f);
+        Assert.False(mgr.GamePlaying);
+        // Text drawing is the engine's own business (and measured there); the rest is the game's.
+        foreach (var label in SceneManager.ActiveScene.Root.GetComponentsInChildren<Label>(true)) label.Enabled = false;
+        host.RunFrames(30);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.RunFrames(60);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+    }
+}
