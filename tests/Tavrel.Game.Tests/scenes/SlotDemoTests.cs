@@ -131,6 +131,23 @@ public class SlotDemoTests : IDisposable
     }
 
     [Fact]
+    public void Stop_in_the_pause_between_two_auto_spins_plays_no_further_spin()
+    {
+        var mgr = OpenGame();
+        for (int i = 0; i < 3; i++) SlotDemoMgr.Scripted.Enqueue(new[] { 0, 1, 2, 3, 4, 5, 6, 7, 0, 1, 2, 3, 4, 5, 6 });
+        var at = HeadlessHost.ScreenPointOf("StartBtn");
+        host.Press(at, true);
+        host.RunSeconds(0.4f);
+        host.Press(at, false);
+        RunUntil(() => mgr.SpinsPlayed == 1 && !mgr.GamePlaying);
+        host.Click("StopBtn");
+        host.RunSeconds(3f);
+        Assert.Equal(1, mgr.SpinsPlayed);
+        Assert.True(mgr.StartBtn!.Interactable);
+        Assert.True(mgr.StartBtn.Owner.ActiveSelf);
+    }
+
+    [Fact]
     public void Escape_closes_the_top_settlement_screen_first_and_then_goes_home()
     {
         OpenGame();
