@@ -62,6 +62,18 @@ public class SlotDemoTests : IDisposable
     }
 
     [Fact]
+    public void Every_game_scene_of_the_run_has_its_bottom_bar()
+    {
+        OpenGame("Slot1");
+        Assert.True(UI_InGameBottom.instance is { UIState: true });
+        host.Click("Home");
+        RunUntil(() => SceneManager.ActiveScene.Name == "Lobby");
+        OpenGame("Morvanta");
+        Assert.True(UI_InGameBottom.instance is { UIState: true });
+        Assert.Equal("Morvanta", UI_InGameBottom.instance!.Owner.Scene!.Name);
+    }
+
+    [Fact]
     public void Columns_land_left_to_right()
     {
         var mgr = OpenGame();
