@@ -202,7 +202,7 @@ public class SlotDemoSteadyFrameTests : IDisposable
     public void Dispose() => Tavrel.Tests.CleanLogAttribute.Guarded(GameStatics.ResetForTests);
 
     [Fact]
-    public void An_idle_game_with_its_bar_and_a_landed_spin_allocates_nothing_per_frame_besides_its_texts()
+    public void An_idle_game_and_a_win_screen_waiting_at_its_wheel_allocate_nothing_per_frame()
     {
         GameStatics.ResetForTests();
         EngineLog.ConsoleEnabled = false;
@@ -216,13 +216,23 @@ public class SlotDemoSteadyFrameTests : IDisposable
         mgr.Go();
         host.RunSeconds(5f);
         Assert.False(mgr.GamePlaying);
-        // Text drawing is the engine's own business (and measured there); the rest is the game's.
-        foreach (var label in SceneManager.ActiveScene.Root.GetComponentsInChildren<Label>(true)) label.Enabled = false;
         host.RunFrames(30);
 
+        Assert.Equal(0, Allocated(host));
+
+        // The win screen waiting at its wheel, rays turning and sparkles flying.
+        UI_Win.m_Param.Set(0, false, 50000, null);
+        UI_Win.ShowUI();
+        host.RunSeconds(8f);
+        Assert.Equal(1, UI_Win.instance!.Step);
+        Allocated(host);
+        Assert.Equal(0, Allocated(host));
+    }
+
+    static long Allocated(HeadlessHost host)
+    {
         long before = GC.GetAllocatedBytesForCurrentThread();
         host.RunFrames(60);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(0, allocated);
+        return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 }
