@@ -161,4 +161,36 @@ public sealed class ReelTests : Slot1Fixture
         var e = Assert.Throws<ArgumentException>(() => sprites.GetFruitSprite(Fruit.None));
         Assert.StartsWith("None在SpriteMgr 未找到符合的对象 请检查", e.Message);
     }
+
+    [Fact]
+    public void Frames_of_running_reels_and_of_a_line_show_allocate_nothing()
+    {
+        var reels = Stage();
+        var grid = Grid.Parse("Ba Ba Ba Ba Ba  Le Le Le Le Le  Or Or Or Or Or");
+        FruitRandomMgr.CurrFruits = grid;
+        Host.RunFrames(5);
+        reels.Run(grid, null);
+        Host.RunFrames(10);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Host.RunFrames(60);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        // Three lines cycle every 5 s: 2 s of all lines, then 1.5 s for each later line. Frames inside a phase
+        // (once every piece has run once) allocate nothing; only the phase changes do.
+        Host.RunSeconds(3f);
+        UI_ShowPath.Instance!.StartShow(ShowPathLines(grid), null, false);
+        Host.RunSeconds(10.2f);
+        before = GC.GetAllocatedBytesForCurrentThread();
+        Host.RunFrames(100);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    static List<SlotResult> ShowPathLines(Fruit[] grid)
+    {
+        Span<LineWin> wins = stackalloc LineWin[9];
+        int n = SpinCore.EvaluateLines(grid, wins);
+        var list = new List<SlotResult>();
+        for (int i = 0; i < n; i++) list.Add(SlotResult.From(wins[i]));
+        return list;
+    }
 }

@@ -37,6 +37,19 @@ public sealed class UI_ShowPath : Component
 
     const int Cells = 15;
 
+    // Made once, so the phases of a running show allocate no delegates.
+    readonly Action firstPhaseEnd, laterPhaseEnd, cycleEnd;
+    readonly Action<int> showLine;
+    bool onlyAllLinesCurr;
+
+    public UI_ShowPath()
+    {
+        firstPhaseEnd = FirstPhaseEnd;
+        laterPhaseEnd = LaterPhaseEnd;
+        cycleEnd = ShowLineOnCompoleted;
+        showLine = ShowLine;
+    }
+
     public static UI_ShowPath? Instance => instance.Alive() ? instance : null;
 
     protected override void Awake()
@@ -93,20 +106,29 @@ public sealed class UI_ShowPath : Component
             return;
         }
         ShowAllLine();
+        onlyAllLinesCurr = onlyAllLines;
         if (!onlyAllLines) PrepareLineTimer();
-        ShowAllLineTimer = CutDown.Time(() =>
-        {
-            HideAllLines();
-            if (!onlyAllLines) ShowLineTimter?.Run();
-            Running = false;
-            DoShowEndAction();
-        }, 2f, ShowAllLineTimer).Run();
+        ShowAllLineTimer = CutDown.Time(firstPhaseEnd, 2f, ShowAllLineTimer).Run();
+    }
+
+    void FirstPhaseEnd()
+    {
+        HideAllLines();
+        if (!onlyAllLinesCurr) ShowLineTimter?.Run();
+        Running = false;
+        DoShowEndAction();
+    }
+
+    void LaterPhaseEnd()
+    {
+        HideAllLines();
+        ShowLineTimter?.Run();
     }
 
     void PrepareLineTimer()
     {
         int n = slotResultsCurr!.Count;
-        ShowLineTimter = CutDown.Time(ShowLineOnCompoleted, n).SetStep(n, ShowLine);
+        ShowLineTimter = CutDown.Time(cycleEnd, n).SetStep(n, showLine);
     }
 
     void ShowAllLine()
@@ -161,11 +183,7 @@ public sealed class UI_ShowPath : Component
         }
         ShowAllLine();
         PrepareLineTimer();
-        ShowAllLineTimer = CutDown.Time(() =>
-        {
-            HideAllLines();
-            ShowLineTimter?.Run();
-        }, 2f, ShowAllLineTimer).Run();
+        ShowAllLineTimer = CutDown.Time(laterPhaseEnd, 2f, ShowAllLineTimer).Run();
     }
 
     SceneObject? LineAt(int index) => index >= 0 && index < Lines.Length ? Lines[index] : null;
