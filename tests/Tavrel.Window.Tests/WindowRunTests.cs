@@ -121,4 +121,33 @@ public class WindowRunTests : IDisposable
         var home = Average(game, 270, 780, 12);
         Assert.True(home.R > home.G + 40 && home.R > 120, $"the click did not open the game: {home}");
     }
+
+    [Fact]
+    public void Start_up_waits_on_the_new_version_tip_and_its_close_opens_the_lobby()
+    {
+        string[] services = ["--country", "GB", "--network", "fake", "--ads", "instant"];
+        foreach (var name in new[] { "tip", "tip-closed" })
+        {
+            Directory.CreateDirectory(Path.Combine(dir, name));
+            using var store = Tavrel.Engine.SqlitePreferenceStore.Open(Path.Combine(dir, name, "prefs.db"));
+            store.SetString("VerResFile", "{\"NewAppVer\":\"9.9.9\"}");
+        }
+
+        var waiting = RunAndShoot("tip", services);
+        int lobbyTitle = Count(waiting, 40, 100, 500, 160, IsGold);
+        Assert.True(lobbyTitle < 200, $"the lobby opened behind the tip: {lobbyTitle} gold pixels");
+
+        var closed = RunAndShoot("tip-closed", [.. services, "--click", "NewVersionTip/Offset/Panel/Later"]);
+        lobbyTitle = Count(closed, 40, 100, 500, 160, IsGold);
+        Assert.True(lobbyTitle > 1500, $"no lobby after the tip closed: {lobbyTitle} gold pixels");
+
+        foreach (var name in new[] { "tip", "tip-closed" })
+        {
+            Assert.Contains("kfr.php", File.ReadAllText(Path.Combine(dir, name, "requests.log")));
+            Assert.Contains("\"Enter\"", File.ReadAllText(Path.Combine(dir, name, "analytics.jsonl")));
+            var log = ReadShared(Path.Combine(dir, name + "-logs", "tavrel.log"));
+            Assert.Contains("LaunchPlatform 1 : Other", log);
+            Assert.Contains("加载 激励广告成功", log);
+        }
+    }
 }

@@ -30,22 +30,7 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
     public void Group(Action writes)
     {
         ArgumentNullException.ThrowIfNull(writes);
-        var outer = group;
-        var before = outer?.Copy();
-        group = outer ?? new PrefChanges();
-        try
-        {
-            writes();
-        }
-        catch
-        {
-            group = before;
-            throw;
-        }
-        if (outer != null) return;
-        var done = group;
-        group = null;
-        done.ApplyTo(values);
+        PrefChanges.Run(ref group, writes, done => done.ApplyTo(values));
     }
 
     public string? SaveProblem => null;

@@ -11,6 +11,30 @@ internal sealed class PrefChanges
 
     public bool IsEmpty => !ClearAll && changes.Count == 0;
 
+    /// <summary>
+    /// Runs <paramref name="writes"/> as a group held in <paramref name="group"/>: a group inside a group joins it,
+    /// a group that throws leaves nothing, and the outermost one hands its changes to <paramref name="commit"/>.
+    /// </summary>
+    public static void Run(ref PrefChanges? group, Action writes, Action<PrefChanges> commit)
+    {
+        var outer = group;
+        var before = outer?.Copy();
+        group = outer ?? new PrefChanges();
+        try
+        {
+            writes();
+        }
+        catch
+        {
+            group = before;
+            throw;
+        }
+        if (outer != null) return;
+        var done = group;
+        group = null;
+        commit(done);
+    }
+
     public int Count => changes.Count + (ClearAll ? 1 : 0);
 
     public Dictionary<string, PrefValue?> Changes => changes;

@@ -182,22 +182,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         lock (gate)
         {
             ThrowIfDisposed();
-            var outer = group;
-            var before = outer?.Copy();
-            group = outer ?? new PrefChanges();
-            try
-            {
-                writes();
-            }
-            catch
-            {
-                group = before;
-                throw;
-            }
-            if (outer != null) return;
-            var done = group;
-            group = null;
-            Save(done);
+            PrefChanges.Run(ref group, writes, Save);
         }
     }
 

@@ -27,7 +27,12 @@ public static class StaticTools
         return id ?? "";
     }
 
-    public static void OpenAppStore(string appID) => Platform.Services.OpenUrl(StorePrefix + appID);
+    /// <summary>A desktop has no store app: the page is logged and named in a toast, never opened through a shell.</summary>
+    public static void OpenAppStore(string appID)
+    {
+        Platform.Services.OpenUrl(StorePrefix + appID);
+        Zezoz.Lobby.UI.UI_Tip.Show("The store page " + StorePrefix + appID + " opens on a phone");
+    }
 
     /// <summary>True when the ad kind is not None (0).</summary>
     public static bool NotNone<TAdType>(TAdType adType) where TAdType : struct, Enum =>

@@ -45,6 +45,7 @@ public static class StartUpScene
         var feedback = FeedbackPanel(root);
         FixPanel(root);
         UiKit.Button("Help", root, "btn_help", "", 440, -860, 110, 110, feedback.Open);
+        Zezoz.Lobby.UI.TipTemplates.PlaceSeats(root);
 
         var boot = root.AddComponent<CheckNetWork>();
         boot.EnterGameLogicObj = entry;

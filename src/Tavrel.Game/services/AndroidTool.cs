@@ -14,11 +14,7 @@ public sealed class AndroidTool : Component
     {
         get
         {
-            if (instance.Alive()) return instance!;
-            var obj = new SceneObject(nameof(AndroidTool), SceneManager.PersistentScene.Root);
-            obj.KeepAcrossLoads();
-            obj.AddComponent<AndroidTool>();
-            return instance!;
+            return KeptService.Get(ref instance);
         }
     }
 
@@ -38,12 +34,12 @@ public sealed class AndroidTool : Component
 
     public static T? Func<T>(string path, string methodName, params object?[] args) => StaticFunc<T>(path, methodName, args);
 
-    protected override void Awake() => instance = this;
+    protected override void Awake() => KeptService.Claim(ref instance, this);
 
     protected override void OnDestroy()
     {
         currentActivity = null;
-        if (instance == this) instance = null;
+        KeptService.Release(ref instance, this);
     }
 
     internal static void ResetForTests() => instance = null;

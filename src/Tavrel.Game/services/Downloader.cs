@@ -46,11 +46,7 @@ public sealed partial class Downloader : Component
     {
         get
         {
-            if (instance.Alive()) return instance!;
-            var obj = new SceneObject(nameof(Downloader), SceneManager.PersistentScene.Root);
-            obj.KeepAcrossLoads();
-            obj.AddComponent<Downloader>();
-            return instance!;
+            return KeptService.Get(ref instance);
         }
     }
 
@@ -304,21 +300,9 @@ public sealed partial class Downloader : Component
         }
     }
 
-    protected override void Awake()
-    {
-        if (instance.Alive() && instance != this)
-        {
-            SceneObject.Destroy(Owner);
-            return;
-        }
-        instance = this;
-        Owner.Name = nameof(Downloader);
-    }
+    protected override void Awake() => KeptService.Claim(ref instance, this, removeObject: true);
 
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
+    protected override void OnDestroy() => KeptService.Release(ref instance, this);
 
     internal static void ResetForTests()
     {

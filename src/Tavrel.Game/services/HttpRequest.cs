@@ -17,11 +17,10 @@ public sealed class HttpRequest : Component
         get
         {
             if (instance.Alive()) return instance!;
-            var obj = new SceneObject(nameof(HttpRequest), SceneManager.PersistentScene.Root);
-            var made = obj.AddComponent<HttpRequest>();
+            var made = KeptService.Get(ref instance);
             made.PostParamId = 0;
             made.PostParams = new();
-            return instance!;
+            return made;
         }
     }
 
@@ -107,22 +106,9 @@ public sealed class HttpRequest : Component
         callBack?.Invoke(request.Succeeded);
     }
 
-    protected override void Awake()
-    {
-        if (instance.Alive() && instance != this)
-        {
-            SceneObject.Destroy(Owner);
-            return;
-        }
-        instance = this;
-        Owner.Name = nameof(HttpRequest);
-        Owner.KeepAcrossLoads();
-    }
+    protected override void Awake() => KeptService.Claim(ref instance, this, removeObject: true);
 
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
+    protected override void OnDestroy() => KeptService.Release(ref instance, this);
 
     internal static void ResetForTests() => instance = null;
 }

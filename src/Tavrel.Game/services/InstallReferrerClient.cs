@@ -4,7 +4,7 @@ using Tavrel.Engine;
 /// <summary>Asks the store's install-referrer service from which source the app was installed.</summary>
 public sealed class InstallReferrerClient : Component
 {
-    public const string ObjectName = "InstallReferrerClient";
+    public const string ObjectName = nameof(InstallReferrerClient);
 
     /// <summary>Longer referrer texts are cut to this many characters.</summary>
     public const int MaxReferrerLength = 1024;
@@ -34,9 +34,7 @@ public sealed class InstallReferrerClient : Component
     {
         get
         {
-            if (instance.Alive()) return instance!;
-            new SceneObject(ObjectName, SceneManager.PersistentScene.Root).AddComponent<InstallReferrerClient>();
-            return instance!;
+            return KeptService.Get(ref instance);
         }
     }
 
@@ -49,15 +47,7 @@ public sealed class InstallReferrerClient : Component
 
     protected override void Awake()
     {
-        if (instance.Alive() && instance != this)
-        {
-            SceneObject.Destroy(this);
-            return;
-        }
-        instance = this;
-        Owner.KeepAcrossLoads();
-        DetailMsg = "";
-        Owner.Name = ObjectName;
+        if (KeptService.Claim(ref instance, this)) DetailMsg = "";
     }
 
     protected override void Start() => InstallReferrerPlugin.LinkGooglePlay(AndroidTool.KorrinActivity);
@@ -98,10 +88,7 @@ public sealed class InstallReferrerClient : Component
         callbacks?.Invoke(msg);
     }
 
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
+    protected override void OnDestroy() => KeptService.Release(ref instance, this);
 
     internal static void ResetForTests() => instance = null;
 }

@@ -9,9 +9,7 @@ public sealed class RebootApp : Component
     {
         get
         {
-            if (instance.Alive()) return instance!;
-            new SceneObject(nameof(RebootApp), SceneManager.PersistentScene.Root).AddComponent<RebootApp>();
-            return instance!;
+            return KeptService.Get(ref instance);
         }
     }
 
@@ -21,22 +19,9 @@ public sealed class RebootApp : Component
         Platform.Services.Restart();
     }
 
-    protected override void Awake()
-    {
-        if (instance.Alive() && instance != this)
-        {
-            SceneObject.Destroy(this);
-            return;
-        }
-        instance = this;
-        Owner.KeepAcrossLoads();
-        Owner.Name = nameof(RebootApp);
-    }
+    protected override void Awake() => KeptService.Claim(ref instance, this);
 
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
+    protected override void OnDestroy() => KeptService.Release(ref instance, this);
 
     internal static void ResetForTests() => instance = null;
 }

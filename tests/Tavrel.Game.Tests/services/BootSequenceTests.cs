@@ -53,6 +53,7 @@ public sealed class BootSequenceTests : CoreReset
 
         Host.Click("NewVersionTip/Offset/Panel/Go");
         Assert.True(Log.Contains("market://details?id=com.tavrel.game"));
+        Assert.Equal("The store page market://details?id=com.tavrel.game opens on a phone", Zezoz.Lobby.UI.UI_Tip.instance!.MsgText!.Text);
         Assert.True(SceneManager.Find("NewVersionTip/Offset")!.ActiveSelf);
 
         Host.Click("NewVersionTip/Offset/Panel/Later");
