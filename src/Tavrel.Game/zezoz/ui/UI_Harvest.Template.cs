@@ -27,7 +27,7 @@ public partial class UI_Harvest
         var panel = SlotArt.Node("Panel", offset, 0, 40, 920, 1080);
         ui.Panel = panel;
         var rays = SlotArt.Picture("Rays", panel, "light_rays", 0, 160, 1100, 1100);
-        rays.Color = SlotArt.Gold.WithAlpha(0.3f);
+        rays.Color = SlotArt.Gold.WithAlpha(0.6f);
         SlotArt.Turn(rays.Owner, 18);
         SlotArt.Picture("Frame", panel, "panel_popup", 0, 0, 920, 1080, raycast: true);
         SlotArt.Picture("Ribbon", panel, "panel_header", 0, 500, 700, 150);

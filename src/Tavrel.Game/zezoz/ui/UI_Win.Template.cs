@@ -71,14 +71,14 @@ public partial class UI_Win
             ui.sprites[i] = SpriteLibrary.Get("win_multi_" + MultiNames[i]);
         }
         SlotArt.Picture("Pointer", table, "wheel_pointer", 0, 350, 96, 128);
-        ui.SpinTurn = SlotArt.Button("SpinTurn", table, "btn_yellow", "SPIN TO MULTIPLY", 30, -330, 640, 140, 46);
+        ui.SpinTurn = SlotArt.Button("SpinTurn", table, "btn_yellow", "SPIN TO MULTIPLY", 30, -300, 640, 130, 46);
         SlotArt.Picture("AdIcon", ui.SpinTurn.Owner, "icon_ad", -270, 4, 90, 90);
         SlotArt.Pulse(ui.SpinTurn.Owner, 0.04f, 0.7f);
         ui.tweenAniToTop = Slide(table, "ToTop", new Vector3(0, -1400, 0), new Vector3(0, -420, 0), 0.5f, Ease.OutBack);
         ui.tweenAniToBottom = Slide(table, "ToBottom", new Vector3(0, -420, 0), new Vector3(0, -1400, 0), 0.4f, Ease.InQuad);
         table.SetActive(false);
 
-        ui.CloseBtn = SlotArt.Button("CloseBtn", offset, "btn_green", "COLLECT", 0, -850, 460, 140, 54);
+        ui.CloseBtn = SlotArt.Button("CloseBtn", offset, "btn_green", "COLLECT", 0, -875, 420, 120, 50);
 
         var hide = root.AddComponent<TweenAni>();
         hide.runTimeFunc = TweenAni.RunTimeFunc.Script;
