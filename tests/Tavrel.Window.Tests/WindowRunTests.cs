@@ -59,6 +59,8 @@ public class WindowRunTests : IDisposable
 
     static bool IsGold(int r, int g, int b) => r > 200 && g > 150 && b < 140;
 
+    static bool IsGreen((int R, int G, int B) c) => c.G > c.R + 40 && c.G > 120;
+
     static int Distinct(ImageResult img)
     {
         var set = new HashSet<int>();
@@ -78,11 +80,11 @@ public class WindowRunTests : IDisposable
         Assert.True(gold > 1500, $"no gold title: {gold} gold pixels");
 
         var game = RunAndShoot("slot1", "--click", "Tiles/Slot1");
-        // The stand-in game has a red way-home button where the lobby has its hint text.
-        var home = Average(game, 270, 780, 12);
-        var sameSpotInLobby = Average(lobby, 270, 780, 12);
-        Assert.True(home.R > home.G + 40 && home.R > 120, $"no red home button in the game: {home}");
-        Assert.False(sameSpotInLobby.R > sameSpotInLobby.G + 40 && sameSpotInLobby.R > 120, "the lobby has a red button there too");
+        // The stand-in game has its green spin button where the lobby has its yellow ads button.
+        var spin = Average(game, 270, 850, 6);
+        var sameSpotInLobby = Average(lobby, 270, 850, 6);
+        Assert.True(IsGreen(spin), $"no green spin button in the game: {spin}");
+        Assert.False(IsGreen(sameSpotInLobby), "the lobby has a green button there too");
     }
 
     static string ReadShared(string path)
@@ -118,8 +120,8 @@ public class WindowRunTests : IDisposable
                 Xdotool("mouseup", "1");
             }
         }, "--frames", "1200", "--screenshot-frame", "1190");
-        var home = Average(game, 270, 780, 12);
-        Assert.True(home.R > home.G + 40 && home.R > 120, $"the click did not open the game: {home}");
+        var spin = Average(game, 270, 850, 6);
+        Assert.True(IsGreen(spin), $"the click did not open the game: {spin}");
     }
 
     [Fact]

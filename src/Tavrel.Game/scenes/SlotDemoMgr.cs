@@ -84,8 +84,6 @@ public sealed class SlotDemoMgr : GameMgrBase
         if (WinLine.Alive()) WinLine!.Owner.SetActive(false);
     }
 
-    protected override void Start() => UI_InGameBottom.LoadUI();
-
     public override void Go() => CheckAdNeed(GoDo);
 
     void GoDo()
@@ -168,7 +166,8 @@ public sealed class SlotDemoMgr : GameMgrBase
         GamePlaying = false;
         if (AutoRun)
         {
-            again = CutDown.Time(Go, 0.6f, again).Run();
+            // Stop may come in the pause between two spins.
+            again = CutDown.Time(() => { if (AutoRun) Go(); else Lock(false); }, 0.6f, again).Run();
             return;
         }
         Lock(false);
