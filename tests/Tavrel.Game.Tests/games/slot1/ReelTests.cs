@@ -163,6 +163,17 @@ public sealed class ReelTests : Slot1Fixture
     }
 
     [Fact]
+    public void A_grid_with_a_symbol_that_has_no_picture_is_logged_and_still_lands()
+    {
+        LogGuard.Expect("None在SpriteMgr 未找到符合的对象 请检查");
+        var reels = Stage();
+        var grid = Grid.Parse("-- Le Le Le Le  Ap Ap Ap Ap Ap  Or Or Or Or Or");
+        Spin(reels, grid);
+        Assert.Equal((int)Fruit.None, reels.GameZezoz[0].CurrFruits[0].Tag);
+        Assert.Contains(Log.Errors, e => e.StartsWith("None在SpriteMgr", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Frames_of_running_reels_and_of_a_line_show_allocate_nothing()
     {
         var reels = Stage();
