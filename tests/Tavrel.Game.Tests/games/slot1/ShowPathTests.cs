@@ -113,6 +113,8 @@ public sealed class ShowPathTests : Slot1Fixture
         show.StartShow(results, null, true);
         var glowing = Enumerable.Range(0, 15).Where(i => show.Posers[i].ParticalTweener1!.ActiveSelf).ToArray();
         Assert.Equal(new[] { 0, 6, 12 }, glowing);
+        Assert.Equal(Slot1Stage.CellCentre(12), show.Posers[12].transform.AnchoredPosition);
+        Assert.Equal(new System.Numerics.Vector2(-500, 240), Slot1Stage.CellCentre(0));
         Assert.Equal(glowing, Enumerable.Range(0, 15).Where(i => show.itemsTweener!.Actives[i]));
     }
 

@@ -21,6 +21,9 @@ public sealed class UI_ShowPath : Component
     public float endScale = 1.12f;
     public SceneObject?[] Lines = new SceneObject?[9];
 
+    /// <summary>Where <see cref="PosParent"/> puts the overlay of each cell; none keeps them at its centre.</summary>
+    public Vector2[]? PosPlaces;
+
     public Vector3 StartScale;
     public Vector3 EndScale;
     public bool[][] MapData = [];
@@ -69,6 +72,7 @@ public sealed class UI_ShowPath : Component
             obj.SetParent(PosParent, false);
             obj.Rect.LocalScale = Vector3.One;
             obj.Name = i.ToString(CultureInfo.InvariantCulture);
+            if (PosPlaces is { } places && i < places.Length) obj.Rect.AnchoredPosition = places[i];
             Posers[i] = new Poser(obj, new TweenScaleAni(StartScale, EndScale));
             obj.SetActive(true);
         }
