@@ -179,7 +179,7 @@ public static class Slot1Stage
         pulse.frontDuration = pulse.backDuration = 0.35f;
         var alpha = effect.AddComponent<AlphaTweener>();
         alpha.m_Graphic = glow;
-        alpha.StartAlpha = 0.45f;
+        alpha.StartAlpha = 0.7f;
         alpha.EndAlpha = 1f;
         pulse.AddITweener(alpha);
         var sparks = UiKit.Node("Sparks", effect, 0, 0, ColumnWidth, 3 * CellHeight).AddComponent<ParticleEmitter>();
