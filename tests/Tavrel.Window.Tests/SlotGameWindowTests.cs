@@ -37,7 +37,7 @@ public class SlotGameWindowTests : IDisposable
     [Fact]
     public void A_tap_spins_and_the_win_lands_in_the_lobby_balance()
     {
-        var (_, log) = Run("tap", 800, "--click", "Tiles/Slot1", "--click", "StartBtn", "--press", "ReelFrame:5", "--click", "Home");
+        var (_, log) = Run("tap", 800, "--click", "Tiles/Book", "--click", "StartBtn", "--press", "ReelFrame:5", "--click", "Home");
         Assert.Contains("click script: Home", log);
         using var store = SqlitePreferenceStore.Open(Path.Combine(dir, "tap", "prefs.db"));
         Assert.Equal("1000", store.GetString("Key_Coins"));

@@ -39,9 +39,10 @@ internal static class ReelFrameArt
 
     static void LongRun(PixelCanvas c)
     {
-        var ring = Shape.Rect(14, 14, 246, 716, 20).Outline(10);
-        c.Glow(ring, 14, C("#ff9a1a").WithAlpha(0.95f));
+        var ring = Shape.Rect(14, 14, 246, 716, 20).Outline(14);
+        c.Glow(ring, 16, C("#ff9a1a"));
+        c.Glow(ring, 8, C("#ffe066"));
         c.Fill(ring, Paint.Vertical(C("#fff7c2"), C("#ffcc33"), C("#ff7a00"), C("#ffcc33"), C("#fff7c2")));
-        c.Fill(Shape.Rect(24, 24, 226, 696, 14), Paint.Vertical(C("#ffb020").WithAlpha(0.28f), C("#ffb020").WithAlpha(0.06f), C("#ffb020").WithAlpha(0.28f)));
+        c.Fill(Shape.Rect(24, 24, 226, 696, 14), Paint.Vertical(C("#ffb020").WithAlpha(0.4f), C("#ffb020").WithAlpha(0.1f), C("#ffb020").WithAlpha(0.4f)));
     }
 }

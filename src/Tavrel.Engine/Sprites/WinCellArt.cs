@@ -30,9 +30,10 @@ internal static class WinCellArt
 
     static void Glow(PixelCanvas c)
     {
-        var ring = Shape.Rect(24, 24, 232, 232, 28).Outline(8);
-        c.Glow(ring, 18, C("#ffd34d").WithAlpha(0.85f));
-        c.Fill(ring, C("#fff3b0").WithAlpha(0.9f));
+        var ring = Shape.Rect(22, 22, 236, 236, 28).Outline(12);
+        c.Glow(ring, 20, C("#ffb020"));
+        c.Fill(ring, Paint.Vertical(C("#fff7c2"), C("#ffcc33"), C("#ff9a1a")));
+        c.Fill(Shape.Rect(22, 22, 236, 236, 28).Outline(3), Color.White.WithAlpha(0.9f));
     }
 
     static void Star(PixelCanvas c)

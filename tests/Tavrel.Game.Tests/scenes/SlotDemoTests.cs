@@ -29,7 +29,7 @@ public class SlotDemoTests : IDisposable
         Assert.True(done(), "condition not reached");
     }
 
-    SlotDemoMgr OpenGame(string game = "Slot1")
+    SlotDemoMgr OpenGame(string game = "Book")
     {
         host.Click("Tiles/" + game);
         RunUntil(() => SceneManager.ActiveScene.Name == game);
@@ -115,7 +115,7 @@ public class SlotDemoTests : IDisposable
         Assert.Equal(40000UL, GameData.Coin);
         RunUntil(() => !mgr.GamePlaying);
         Assert.Equal(40000UL, GameData.Coin);
-        Assert.Equal("Slot1", SceneManager.ActiveScene.Name);
+        Assert.Equal("Book", SceneManager.ActiveScene.Name);
     }
 
     [Fact]
@@ -166,7 +166,7 @@ public class SlotDemoTests : IDisposable
         UI_Harvest.HarvestCoin(300, null);
         UI_Reward.Show(RewardType.Coin, 5, null);
         Escape();
-        Assert.Equal("Slot1", SceneManager.ActiveScene.Name);
+        Assert.Equal("Book", SceneManager.ActiveScene.Name);
         RunUntil(() => UI_Reward.instance is not { UIState: true });
         Escape();
         RunUntil(() => UI_Harvest.instance is not { UIState: true });
@@ -208,8 +208,8 @@ public class SlotDemoSteadyFrameTests : IDisposable
         EngineLog.ConsoleEnabled = false;
         SystemCountry.Override = "GB";
         var host = new HeadlessHost();
-        SceneManager.Register("Slot1", b => GameStandIn.Define(b, GameName.Slot1));
-        SceneManager.LoadScene("Slot1");
+        SceneManager.Register("Book", b => GameStandIn.Define(b, GameName.Book));
+        SceneManager.LoadScene("Book");
         host.RunFrames(3);
         var mgr = (SlotDemoMgr)GameServices<IGameMgr>.Current!;
         SlotDemoMgr.Scripted.Enqueue(new[] { 0, 1, 2, 3, 4, 5, 6, 7, 0, 1, 2, 3, 4, 5, 6 });

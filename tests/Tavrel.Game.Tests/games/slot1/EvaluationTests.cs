@@ -126,4 +126,19 @@ public sealed class EvaluationTests : Slot1Fixture
         Assert.False(done);
         Assert.NotNull(ResultCalculator.Instance);
     }
+
+    [Fact]
+    public void A_new_walk_replaces_one_still_running_instead_of_mixing_their_lines()
+    {
+        Enter();
+        var calc = ResultCalculator.Instance;
+        bool firstDone = false, secondDone = false;
+        calc.CalculatPath(Grid.Parse("Ba Ba Ba Le Or  Ap Le Or Ch Be  Ba Ba Ba Ch Or"), () => firstDone = true);
+        Host.RunFrames(3);
+        calc.CalculatPath(Grid.Parse("Ap Or Ch Be Le  Le Le Le Ap Ch  Or Ch Be Le Ap"), () => secondDone = true);
+        Host.RunFrames(12);
+        Assert.False(firstDone);
+        Assert.True(secondDone);
+        Assert.Equal(new[] { 0 }, calc.slotResultsTemp!.Select(r => r.MapIndex));
+    }
 }

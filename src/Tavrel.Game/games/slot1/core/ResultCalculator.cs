@@ -14,6 +14,8 @@ public sealed class ResultCalculator : Component
     public Fruit[]? fruitsTemp;
     public Action? Done;
 
+    Routine? walk;
+
     /// <summary>The calculator of the current scene, made on an unnamed object when there is none.</summary>
     public static ResultCalculator Instance
     {
@@ -41,7 +43,9 @@ public sealed class ResultCalculator : Component
         (slotResultsTemp ??= new List<SlotResult>()).Clear();
         fruitsTemp = fruits;
         Done = done;
-        StartRoutine(Walk(fruits, done));
+        // Two walks over one result list would mix their lines; the newer grid is the one that counts.
+        walk?.Stop();
+        walk = StartRoutine(Walk(fruits, done));
     }
 
     IEnumerator Walk(Fruit[] fruits, Action? done)

@@ -63,7 +63,7 @@ public sealed class ItemSoltSetter : IData, ITransition, IReal
             else
             {
                 var item = FruitPool.GetAItem();
-                var content = sprites?.GetFruitSprite(fruit);
+                var content = sprites?.FindFruitSprite(fruit);
                 Face(item.ShowFruit, content?.Icon, content);
                 Face(item.MaskFruit, content?.Icon, content);
                 item.Active();

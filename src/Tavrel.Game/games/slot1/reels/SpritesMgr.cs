@@ -84,6 +84,15 @@ public sealed class SpritesMgr : Component
 
     public Content GetFruitSprite(int index) => Contents[index];
 
+    /// <summary>The content of <paramref name="fruit"/>, or none with an error line (a reel then shows no picture).</summary>
+    public Content? FindFruitSprite(Fruit fruit)
+    {
+        foreach (var c in Contents)
+            if (c.Fruit == fruit) return c;
+        Log.E(fruit + "在SpriteMgr 未找到符合的对象 请检查");
+        return null;
+    }
+
     /// <summary><paramref name="count"/> contents drawn uniformly and independently.</summary>
     public Content[] GetRandomSprites(int count)
     {

@@ -21,6 +21,9 @@ public sealed class UI_ShowPath : Component
     public float endScale = 1.12f;
     public SceneObject?[] Lines = new SceneObject?[9];
 
+    /// <summary>Where <see cref="PosParent"/> puts the overlay of each cell; none keeps them at its centre.</summary>
+    public Vector2[]? PosPlaces;
+
     public Vector3 StartScale;
     public Vector3 EndScale;
     public bool[][] MapData = [];
@@ -36,6 +39,19 @@ public sealed class UI_ShowPath : Component
     public CutDown.TimeDoer? ShowLineTimter;
 
     const int Cells = 15;
+
+    // Made once, so the phases of a running show allocate no delegates.
+    readonly Action firstPhaseEnd, laterPhaseEnd, cycleEnd;
+    readonly Action<int> showLine;
+    bool onlyAllLinesCurr;
+
+    public UI_ShowPath()
+    {
+        firstPhaseEnd = FirstPhaseEnd;
+        laterPhaseEnd = LaterPhaseEnd;
+        cycleEnd = ShowLineOnCompoleted;
+        showLine = ShowLine;
+    }
 
     public static UI_ShowPath? Instance => instance.Alive() ? instance : null;
 
@@ -56,6 +72,7 @@ public sealed class UI_ShowPath : Component
             obj.SetParent(PosParent, false);
             obj.Rect.LocalScale = Vector3.One;
             obj.Name = i.ToString(CultureInfo.InvariantCulture);
+            if (PosPlaces is { } places && i < places.Length) obj.Rect.AnchoredPosition = places[i];
             Posers[i] = new Poser(obj, new TweenScaleAni(StartScale, EndScale));
             obj.SetActive(true);
         }
@@ -93,20 +110,29 @@ public sealed class UI_ShowPath : Component
             return;
         }
         ShowAllLine();
+        onlyAllLinesCurr = onlyAllLines;
         if (!onlyAllLines) PrepareLineTimer();
-        ShowAllLineTimer = CutDown.Time(() =>
-        {
-            HideAllLines();
-            if (!onlyAllLines) ShowLineTimter?.Run();
-            Running = false;
-            DoShowEndAction();
-        }, 2f, ShowAllLineTimer).Run();
+        ShowAllLineTimer = CutDown.Time(firstPhaseEnd, 2f, ShowAllLineTimer).Run();
+    }
+
+    void FirstPhaseEnd()
+    {
+        HideAllLines();
+        if (!onlyAllLinesCurr) ShowLineTimter?.Run();
+        Running = false;
+        DoShowEndAction();
+    }
+
+    void LaterPhaseEnd()
+    {
+        HideAllLines();
+        ShowLineTimter?.Run();
     }
 
     void PrepareLineTimer()
     {
         int n = slotResultsCurr!.Count;
-        ShowLineTimter = CutDown.Time(ShowLineOnCompoleted, n).SetStep(n, ShowLine);
+        ShowLineTimter = CutDown.Time(cycleEnd, n).SetStep(n, showLine);
     }
 
     void ShowAllLine()
@@ -161,11 +187,7 @@ public sealed class UI_ShowPath : Component
         }
         ShowAllLine();
         PrepareLineTimer();
-        ShowAllLineTimer = CutDown.Time(() =>
-        {
-            HideAllLines();
-            ShowLineTimter?.Run();
-        }, 2f, ShowAllLineTimer).Run();
+        ShowAllLineTimer = CutDown.Time(laterPhaseEnd, 2f, ShowAllLineTimer).Run();
     }
 
     SceneObject? LineAt(int index) => index >= 0 && index < Lines.Length ? Lines[index] : null;

@@ -179,7 +179,7 @@ public static class Slot1Stage
         pulse.frontDuration = pulse.backDuration = 0.35f;
         var alpha = effect.AddComponent<AlphaTweener>();
         alpha.m_Graphic = glow;
-        alpha.StartAlpha = 0.45f;
+        alpha.StartAlpha = 0.7f;
         alpha.EndAlpha = 1f;
         pulse.AddITweener(alpha);
         var sparks = UiKit.Node("Sparks", effect, 0, 0, ColumnWidth, 3 * CellHeight).AddComponent<ParticleEmitter>();
@@ -233,8 +233,8 @@ public static class Slot1Stage
         show.ScaleRotateSingleTween = sr;
         show.startScale = 1f;
         show.endScale = 1.12f;
+        show.PosPlaces = Enumerable.Range(0, 15).Select(CellCentre).ToArray();
         show.Owner.SetActive(true);
-        for (int i = 0; i < show.Posers.Length; i++) show.Posers[i].transform.AnchoredPosition = CellCentre(i);
     }
 
     // The overlay of one cell: a flashing frame, a glowing frame and a running sparkle, star flashes.
