@@ -38,9 +38,9 @@ public class QuickInputWindowTests : IDisposable
         var output = p.StandardOutput.ReadToEndAsync();
         var errors = p.StandardError.ReadToEndAsync();
         var window = Xdotool("search", "--sync", "--onlyvisible", "--pid", p.Id.ToString(), "--name", "^Tavrel$").Split('\n')[0].Trim();
-        // The lobby has built its pop-ups once the country line is logged.
+        // The lobby's top bar has started once it has asked for the offline reward.
         var until = DateTime.UtcNow.AddSeconds(30);
-        while (DateTime.UtcNow < until && !(File.Exists(log) && ReadShared(log).Contains("CountryCode"))) Thread.Sleep(100);
+        while (DateTime.UtcNow < until && !(File.Exists(log) && ReadShared(log).Contains("offline reward not built yet"))) Thread.Sleep(100);
         Thread.Sleep(1500);
         drive(window);
         Assert.True(p.WaitForExit(TimeSpan.FromSeconds(120)), "the program did not finish");
@@ -120,8 +120,8 @@ public class QuickInputWindowTests : IDisposable
                 var until = DateTime.UtcNow.AddSeconds(6);
                 while (DateTime.UtcNow < until && Changes() == before) Thread.Sleep(50);
                 if (Changes() == before) missed.Add(key);
-                // Let the scene settle, as a person would look at it.
-                Thread.Sleep(400);
+                // Let the scene load and settle, as a person would look at it.
+                Thread.Sleep(1500);
             }
         });
         Assert.Empty(missed);

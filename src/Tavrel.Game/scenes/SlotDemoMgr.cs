@@ -168,7 +168,8 @@ public sealed class SlotDemoMgr : GameMgrBase
         GamePlaying = false;
         if (AutoRun)
         {
-            again = CutDown.Time(Go, 0.6f, again).Run();
+            // Stop may come in the pause between two spins.
+            again = CutDown.Time(() => { if (AutoRun) Go(); else Lock(false); }, 0.6f, again).Run();
             return;
         }
         Lock(false);

@@ -46,6 +46,7 @@ public partial class UI_InGameBottom
         ui.FreeGameLabel.SetActive(false);
 
         var row = SlotArt.Node("Entrances", offset, 0, -420, 1080, 150);
+        ui.EntranceRow = row;
         ui.ActiveBoxEnter = Entrance(row, "ActiveBoxEnter", "icon_chest", "CHEST", -450);
         ui.TwentyDollarObj = SlotArt.Node("TwentyDollar", row, -300, 0, 140, 150);
         ui.TwentyDollarBtn = Entrance(ui.TwentyDollarObj, "TwentyDollarBtn", "icon_gift", "", 0);

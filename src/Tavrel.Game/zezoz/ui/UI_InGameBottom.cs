@@ -172,11 +172,31 @@ public partial class UI_InGameBottom : UI_Base<UI_InGameBottom>
         if (LimitTimeWithdrawalBtn.Alive()) LimitTimeWithdrawalBtn!.Owner.SetActive(!hide);
         if (BubbleEnter.Alive()) BubbleEnter!.Owner.SetActive(!hide && !Config_Define.HideSuperJackPot);
         if (ActiveBoxEnter.Alive()) ActiveBoxEnter!.Owner.SetActive(Screens is { ActiveBoxHadReciveded: false });
+        LayOutEntrances();
+    }
+
+    /// <summary>Set in the scene: the row of entrances, laid out centred over the ones that show.</summary>
+    public SceneObject? EntranceRow;
+    public float EntranceSpacing = 150f;
+
+    void LayOutEntrances()
+    {
+        if (!EntranceRow.Alive()) return;
+        int shown = 0;
+        foreach (var child in EntranceRow!.Children) if (child.ActiveSelf) shown++;
+        float x = -(shown - 1) * EntranceSpacing / 2f;
+        foreach (var child in EntranceRow.Children)
+        {
+            if (!child.ActiveSelf) continue;
+            child.Rect.AnchoredPosition = new Vector2(x, child.Rect.AnchoredPosition.Y);
+            x += EntranceSpacing;
+        }
     }
 
     void RefreshTwentyDollar()
     {
         if (TwentyDollarObj.Alive()) TwentyDollarObj!.SetActive(Screens is { TwentyDollarCanShow: true });
+        LayOutEntrances();
     }
 
     void RefreshSignMark()
@@ -187,6 +207,7 @@ public partial class UI_InGameBottom : UI_Base<UI_InGameBottom>
     void RefreshWithdrawEntrance()
     {
         if (EntraceWithdrawBtn.Alive()) EntraceWithdrawBtn!.Owner.SetActive(GameData.WithDrawListCount > 0);
+        LayOutEntrances();
     }
 
     void PlayMoveTween()

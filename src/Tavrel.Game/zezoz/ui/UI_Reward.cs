@@ -158,8 +158,8 @@ public class UI_Reward : UI_Base<UI_Reward>, IPointerClickHandler
                 _ => "COINS",
             };
             bool hasNumber = type is not (RewardType.Spin or RewardType.UnlockNewGame);
-            SlotArt.Text("Title", face, title, 70, hasNumber ? 80 : 0, 600, 80, hasNumber ? 48 : 78, SlotArt.Cream);
-            if (hasNumber) ui.RewardNums[i] = SlotArt.Glyphs("Number", face, 70, -30, 104);
+            SlotArt.Text("Title", face, title, 70, hasNumber ? 66 : 0, 600, 70, hasNumber ? 42 : 78, SlotArt.Cream);
+            if (hasNumber) ui.RewardNums[i] = SlotArt.Glyphs("Number", face, 70, -34, 100);
             SlotArt.Sparkles("Sparkles", face, 0, 0, 820, 200, 10);
             ui.Rewards[i] = face;
         }
