@@ -64,6 +64,8 @@ public sealed class ExDollarTests : LobbyFixture
     {
         Open(0f);
         UI_ExDollar.ShowFloat(Next);
+        // It covers the whole window.
+        Assert.Equal(SceneManager.ActiveScene.Root.Rect.Size, Pop.Rect.Size);
         Assert.True(Pop.NoAdReciveBtn!.Owner.ActiveSelf);
         Assert.False(Pop.ReciveBtn!.Owner.ActiveSelf);
         Assert.Equal("$60.00", Pop.Number!.Text);

@@ -42,6 +42,7 @@ public sealed class LimitTimeWithdrawalTests : LobbyFixture
     public void The_first_ad_starts_a_48_hour_window_that_counts_down_in_days_hours_minutes_and_seconds()
     {
         Open();
+        Assert.Equal(SceneManager.ActiveScene.Root.Rect.Size, Screen.Rect.Size);
         Assert.Equal("", Screen.TimeText!.Text);
         Assert.Equal("$0/$1,000", Screen.progressText!.Text);
         Assert.Equal("$1,000", Screen.spriteText!.text);
