@@ -11,6 +11,16 @@ if ! command -v xvfb-run >/dev/null 2>&1 || ! command -v xauth >/dev/null 2>&1 |
   DEBIAN_FRONTEND=noninteractive $SUDO apt-get install -y -qq xvfb xauth xdotool >/dev/null || { echo "could not install xvfb"; exit 1; }
 fi
 
+# The Chinese texts need a CJK font; a window test checks they are drawn. The loader opens .ttf/.otf files,
+# not collections, so the small Droid fallback font is used.
+if ! fc-list :lang=zh 2>/dev/null | grep -qiE '\.(ttf|otf):'; then
+  echo "Installing a CJK font (fonts-droid-fallback) for the Chinese texts"
+  SUDO=""
+  [ "$(id -u)" -ne 0 ] && SUDO="sudo"
+  $SUDO apt-get update -qq
+  DEBIAN_FRONTEND=noninteractive $SUDO apt-get install -y -qq fonts-droid-fallback >/dev/null || { echo "could not install a CJK font"; exit 1; }
+fi
+
 dotnet build Tavrel.slnx -c Release -v quiet -nologo || exit 1
 
 log=$(mktemp)

@@ -2,7 +2,23 @@ using BenchmarkDotNet.Running;
 
 namespace Tavrel.Bench;
 
+/// <summary>
+/// BenchmarkDotNet suites by default; `startup [runs] [app]`, `frames` and `first-minute [seconds]` print
+/// the start-up, per-frame and slowest-frame figures directly.
+/// </summary>
 public static class Program
 {
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    public static void Main(string[] args)
+    {
+        switch (args.FirstOrDefault())
+        {
+            case "startup": StartupReport.Run(args.Length > 1 ? int.Parse(args[1]) : 7, args.Length > 2 ? args[2] : null); break;
+            case "frames":
+                FrameReport.Run(false);
+                if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) FrameReport.Run(true);
+                break;
+            case "first-minute": FirstMinute.Run(args.Length > 1 ? double.Parse(args[1]) : 60); break;
+            default: BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args); break;
+        }
+    }
 }

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Text;
 using Raylib_cs;
+using RlImage = Raylib_cs.Image;
 
 namespace Tavrel.Engine;
 
@@ -25,6 +26,12 @@ public static class FontLibrary
     static readonly SortedSet<int> cjkSet = new();
 
     public static bool IsLoaded => loaded;
+
+    /// <summary>
+    /// False while text comes from Raylib's built-in font, whose atlas is straight alpha (with white in its
+    /// clear pixels): it must be drawn in the plain alpha blend mode, not the premultiplied one.
+    /// </summary>
+    internal static bool Premultiplied => loaded && hasRegular;
     public static bool HasCjkFont => cjkPath is not null;
 
     /// <summary>ASCII, Latin-1 and Latin Extended-A, general punctuation and the currency signs.</summary>
@@ -37,16 +44,46 @@ public static class FontLibrary
         foreach (int c in new[] { 0x0E3F, 0x2122, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2606, 0x2713, 0x2715, 0x00D7, 0x221E }) yield return c;
     }
 
-    /// <summary>Finds and loads the fonts; needs the window to exist.</summary>
+    /// <summary>Glyphs rasterised and packed into an atlas in main memory: all of a font but its texture.</summary>
+    unsafe struct Baked
+    {
+        public GlyphInfo* Glyphs;
+        public Rectangle* Recs;
+        public RlImage Atlas;
+        public int Count;
+    }
+
+    sealed record Prepared(Baked? Regular, Baked? Bold, string? RegularPath, string? CjkPath);
+
+    static Task<Prepared>? preparing;
+
+    /// <summary>
+    /// Finds the font files and rasterises their glyphs on a worker thread; needs no window, so the window
+    /// host starts it before opening the window. <see cref="Load"/> finishes it.
+    /// </summary>
+    public static void BeginLoad()
+    {
+        if (loaded || preparing is not null) return;
+        preparing = Task.Run(() =>
+        {
+            var cps = baseSet.ToArray();
+            var (regularPath, boldPath, cjkFile) = Lookup();
+            return new Prepared(TryBake(regularPath, cps), TryBake(boldPath, cps), regularPath, cjkFile);
+        });
+    }
+
+    /// <summary>Loads the fonts (the glyphs from <see cref="BeginLoad"/>, started now if it was not); needs the window to exist.</summary>
     public static void Load()
     {
         if (loaded) return;
+        BeginLoad();
+        var p = preparing!.GetAwaiter().GetResult();
+        preparing = null;
         loaded = true;
-        var cps = baseSet.ToArray();
-        hasRegular = TryLoad(FindFont("DejaVu Sans"), cps, out regular);
-        hasBold = TryLoad(FindFont("DejaVu Sans:bold"), cps, out bold);
+        hasRegular = p.Regular is { } r && Finish(r, out regular);
+        hasBold = p.Bold is { } b && Finish(b, out bold);
         if (!hasRegular) EngineLog.Info("fonts: DejaVu Sans not found; using the built-in font");
-        cjkPath = FindCjkFont();
+        cjkPath = p.CjkPath;
         if (cjkPath is null) EngineLog.Info("fonts: no CJK font installed; Chinese text shows as boxes");
         if (cjkSet.Count > 0) cjkDirty = true;
     }
@@ -131,54 +168,67 @@ public static class FontLibrary
         }
     }
 
-    static bool TryLoad(string? path, int[] codepoints, out Font font)
+    static Baked? TryBake(string? path, int[] codepoints)
     {
-        font = default;
-        if (path is null) return false;
+        if (path is null) return null;
         try
         {
-            if (Build(File.ReadAllBytes(path), codepoints, out font)) return true;
+            if (Bake(File.ReadAllBytes(path), codepoints) is { } baked) return baked;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             EngineLog.Warning($"fonts: {path} could not be read ({ex.Message})");
-            return false;
+            return null;
         }
         EngineLog.Warning($"fonts: {path} did not load");
-        return false;
+        return null;
+    }
+
+    static bool Build(byte[] data, int[] codepoints, out Font font)
+    {
+        font = default;
+        return Bake(data, codepoints) is { } baked && Finish(baked, out font);
     }
 
     /// <summary>
-    /// Rasterises the glyphs and packs them with the skyline packer: the row packer that the one-call
-    /// loader uses can run out of room for a handful of large CJK glyphs and drop some.
+    /// Rasterises the glyphs and packs them with the skyline packer (the row packer that the one-call loader
+    /// uses can run out of room for a handful of large CJK glyphs and drop some). Main memory only.
     /// </summary>
-    static unsafe bool Build(byte[] data, int[] codepoints, out Font font)
+    static unsafe Baked? Bake(byte[] data, int[] codepoints)
     {
-        font = default;
-        if (codepoints.Length == 0) return false;
+        if (codepoints.Length == 0) return null;
         GlyphInfo* glyphs;
         fixed (byte* d = data)
         fixed (int* cps = codepoints)
             glyphs = Raylib.LoadFontData(d, data.Length, BaseSize, cps, codepoints.Length, FontType.Default);
-        if (glyphs is null) return false;
-        const int padding = 4;
+        if (glyphs is null) return null;
         Rectangle* recs = null;
-        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, padding, 1);
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, Padding, 1);
         if (atlas.Data is null || recs is null)
         {
             Raylib.UnloadFontData(glyphs, codepoints.Length);
-            return false;
+            return null;
         }
+        // Premultiplied like the sprites, so text draws in the same blend mode.
+        Raylib.ImageAlphaPremultiply(ref atlas);
+        return new Baked { Glyphs = glyphs, Recs = recs, Atlas = atlas, Count = codepoints.Length };
+    }
+
+    const int Padding = 4;
+
+    /// <summary>Makes the atlas a texture (on the window's thread) and frees its pixels.</summary>
+    static unsafe bool Finish(Baked b, out Font font)
+    {
         font = new Font
         {
             BaseSize = BaseSize,
-            GlyphCount = codepoints.Length,
-            GlyphPadding = padding,
-            Glyphs = glyphs,
-            Recs = recs,
-            Texture = Raylib.LoadTextureFromImage(atlas),
+            GlyphCount = b.Count,
+            GlyphPadding = Padding,
+            Glyphs = b.Glyphs,
+            Recs = b.Recs,
+            Texture = Raylib.LoadTextureFromImage(b.Atlas),
         };
-        Raylib.UnloadImage(atlas);
+        Raylib.UnloadImage(b.Atlas);
         Smooth(font);
         return true;
     }
@@ -188,6 +238,89 @@ public static class FontLibrary
         var tex = font.Texture;
         Raylib.GenTextureMipmaps(ref tex);
         Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+    }
+
+    const string LookupFile = "fonts.txt";
+
+    /// <summary>Directories fontconfig reads by default; a font installed or removed changes one of their times.</summary>
+    static readonly string[] FontRoots =
+    [
+        "/usr/share/fonts", "/usr/local/share/fonts",
+        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local/share/fonts"),
+        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".fonts"),
+    ];
+
+    /// <summary>
+    /// The three font files, from the cache folder when the fonts have not changed since (same files, same
+    /// times, same font directories), else from fontconfig, whose answer is then kept.
+    /// </summary>
+    internal static (string? Regular, string? Bold, string? Cjk) Lookup()
+    {
+        var dir = SpriteCache.Folder;
+        var path = dir is null ? null : Path.Combine(dir, LookupFile);
+        string stamp = FontStamp();
+        if (path is not null && ReadLookup(path, stamp) is { } kept) return kept;
+        var found = (FindFont("DejaVu Sans"), FindFont("DejaVu Sans:bold"), FindCjkFont());
+        if (path is not null) WriteLookup(path, stamp, found);
+        return found;
+    }
+
+    /// <summary>The times of the font directories (and their subdirectories), one string.</summary>
+    internal static string FontStamp()
+    {
+        var sb = new StringBuilder();
+        foreach (var root in FontRoots)
+        {
+            try
+            {
+                if (!Directory.Exists(root)) continue;
+                sb.Append(root).Append('=').Append(Directory.GetLastWriteTimeUtc(root).Ticks).Append(';');
+                foreach (var d in Directory.EnumerateDirectories(root, "*", SearchOption.AllDirectories))
+                    sb.Append(Directory.GetLastWriteTimeUtc(d).Ticks).Append(';');
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { sb.Append(root).Append("=?;"); }
+        }
+        return Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(Encoding.UTF8.GetBytes(sb.ToString())));
+    }
+
+    static (string?, string?, string?)? ReadLookup(string path, string stamp)
+    {
+        try
+        {
+            if (!File.Exists(path)) return null;
+            var lines = File.ReadAllLines(path);
+            if (lines.Length != 5 || lines[0] != "stamp " + stamp || lines[4] != "end") return null;
+            string? Checked(string line)
+            {
+                if (line == "-") return null;
+                int bar = line.LastIndexOf('|');
+                if (bar < 0 || !long.TryParse(line.AsSpan(bar + 1), out long ticks)) throw new FormatException();
+                var file = line[..bar];
+                if (!File.Exists(file) || File.GetLastWriteTimeUtc(file).Ticks != ticks) throw new FormatException();
+                return file;
+            }
+            return (Checked(lines[1]), Checked(lines[2]), Checked(lines[3]));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or FormatException)
+        {
+            return null;
+        }
+    }
+
+    static void WriteLookup(string path, string stamp, (string? Regular, string? Bold, string? Cjk) found)
+    {
+        static string Line(string? file) => file is null ? "-" : $"{file}|{File.GetLastWriteTimeUtc(file).Ticks}";
+        string tmp = $"{path}.{Environment.ProcessId}.tmp";
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            File.WriteAllLines(tmp, ["stamp " + stamp, Line(found.Regular), Line(found.Bold), Line(found.Cjk), "end"]);
+            File.Move(tmp, path, overwrite: true);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            EngineLog.Info($"fonts: the font lookup was not kept ({ex.Message})");
+        }
     }
 
     /// <summary>The file fontconfig picks for a pattern, or null.</summary>

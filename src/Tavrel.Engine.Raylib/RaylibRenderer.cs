@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
@@ -8,33 +9,64 @@ namespace Tavrel.Engine;
 
 /// <summary>
 /// Draws through Raylib: sprites become textures on first draw (premultiplied, mipmapped; uploaded again
-/// when their pixels change, freed when released), placed by the world matrix and mapped to the window
-/// by <see cref="Screen"/>.
+/// when their pixels change, freed when released or collected), placed by the world matrix and mapped to the window
+/// by <see cref="Screen"/>. Sprites and text share one blend mode (premultiplied alpha; the font atlases
+/// are premultiplied too), so interleaving them does not break the draw batch.
 /// </summary>
 public sealed class RaylibRenderer : IRenderer, IDisposable
 {
-    sealed class Entry
+    sealed class Entry(Sprite owner)
     {
+        public readonly WeakReference<Sprite> Owner = new(owner);
         public Texture2D Texture;
         public Texture2D? Gray;
         public int Version;
     }
 
-    readonly Dictionary<Sprite, Entry> textures = new(ReferenceEqualityComparer.Instance);
+    // Held weakly: a sprite dropped without Release still gets its texture freed, at the next frame.
+    readonly ConditionalWeakTable<Sprite, Entry> textures = new();
+    readonly List<Entry> live = new();
     readonly List<Rectangle> clips = new();
     Texture2D white;
     bool hasWhite;
     BlendMode? blend;
     readonly TextRun[] labelRuns = new TextRun[9];
 
+    readonly List<Sprite> released = new();
+    readonly List<float> angles = new();
+
+    /// <summary>Sprites start painting on workers as soon as they are asked for, so a first draw rarely finds them unpainted.</summary>
+    public RaylibRenderer() => SpriteLibrary.PaintInBackground = true;
+
+    /// <summary>Textures uploaded so far (benchmarks read it: a steady frame uploads none).</summary>
+    public int UploadCount { get; private set; }
+
     /// <summary>Textures held for sprites.</summary>
-    public int TextureCount => textures.Count;
+    public int TextureCount => live.Count;
 
     public void BeginFrame()
     {
         clips.Clear();
         blend = null;
-        foreach (var s in textures.Keys.Where(static s => s.Released).ToArray()) Free(s);
+        for (int i = live.Count - 1; i >= 0; i--)
+        {
+            var e = live[i];
+            if (!e.Owner.TryGetTarget(out var s)) { Unload(e); live.RemoveAt(i); }
+            else if (s.Released) released.Add(s);
+        }
+        foreach (var s in released) Free(s);
+        released.Clear();
+        UploadAhead();
+    }
+
+    /// <summary>Time a frame may spend uploading sprites painted ahead, so a pop-up's first frame finds its textures.</summary>
+    public static readonly TimeSpan UploadBudget = TimeSpan.FromMilliseconds(2);
+
+    void UploadAhead()
+    {
+        long until = System.Diagnostics.Stopwatch.GetTimestamp() + (long)(UploadBudget.TotalSeconds * System.Diagnostics.Stopwatch.Frequency);
+        while (System.Diagnostics.Stopwatch.GetTimestamp() < until && SpriteLibrary.PaintedAhead.TryDequeue(out var s))
+            if (!s.Released && !textures.TryGetValue(s, out _)) TextureOf(s, false);
     }
 
     public void EndFrame()
@@ -50,7 +82,10 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         if (tint.A <= 0 || local.Width == 0 || local.Height == 0) return;
         if (sprite is { Released: true }) { Free(sprite); return; }
-        var tex = sprite is null ? White() : TextureOf(sprite, options.Grayscale);
+        Texture2D tex;
+        if (sprite is null) tex = White();
+        else if (TextureOf(sprite, options.Grayscale) is { } t) tex = t;
+        else return;
         var rect = local;
         if (sprite is not null && options.PreserveAspect) rect = Fit(rect, sprite.Width / (float)sprite.Height);
         var color = Premultiplied(tint);
@@ -84,27 +119,40 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         if (sprite?.Label is { } label) DrawLabel(sprite, label, rect, world, tint, options.Grayscale);
     }
 
-    Texture2D TextureOf(Sprite sprite, bool gray)
+    /// <summary>
+    /// The sprite's texture, or null while its pixels are still being painted on a worker: the frame draws
+    /// without it rather than wait. Painted pixels are let go once uploaded (they can be made again).
+    /// </summary>
+    Texture2D? TextureOf(Sprite sprite, bool gray)
     {
-        var pixels = sprite.GetPixels();
-        if (!textures.TryGetValue(sprite, out var e))
+        if (textures.TryGetValue(sprite, out var e) && e.Version == sprite.Version)
         {
-            e = new Entry { Texture = Upload(pixels, sprite.Width, sprite.Height, false), Version = sprite.Version };
-            textures[sprite] = e;
+            if (!gray) return e.Texture;
+            if (e.Gray is { } g) return g;
         }
-        else if (e.Version != sprite.Version)
+        var pixels = sprite.TryGetPixels();
+        if (pixels is null) return null;
+        int version = sprite.Version;
+        if (e is null)
+        {
+            e = new Entry(sprite) { Texture = Upload(pixels, sprite.Width, sprite.Height, false), Version = version };
+            textures.Add(sprite, e);
+            live.Add(e);
+        }
+        else if (e.Version != version)
         {
             Unload(e);
             e.Texture = Upload(pixels, sprite.Width, sprite.Height, false);
-            e.Version = sprite.Version;
+            e.Version = version;
         }
-        if (!gray) return e.Texture;
-        e.Gray ??= Upload(pixels, sprite.Width, sprite.Height, true);
-        return e.Gray.Value;
+        if (gray) e.Gray ??= Upload(pixels, sprite.Width, sprite.Height, true);
+        if (sprite.CanRepaint) sprite.DropPixels();
+        return gray ? e.Gray!.Value : e.Texture;
     }
 
-    static unsafe Texture2D Upload(byte[] rgba, int w, int h, bool gray)
+    unsafe Texture2D Upload(byte[] rgba, int w, int h, bool gray)
     {
+        UploadCount++;
         var data = new byte[w * h * 4];
         for (int i = 0; i < data.Length; i += 4)
         {
@@ -172,16 +220,16 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     static float Ratio(float have, float need) => need <= 0 ? 1f : have / need;
 
     /// <summary>A clockwise pie from the top (anticlockwise from the end), as textured triangles.</summary>
-    static void Radial(Texture2D tex, RectF r, float amount, bool fromEnd, in Matrix3x2 m, RlColor color)
+    void Radial(Texture2D tex, RectF r, float amount, bool fromEnd, in Matrix3x2 m, RlColor color)
     {
         var c = r.Center;
         float hw = r.Width / 2, hh = r.Height / 2;
         float start = MathF.PI / 2, sweep = amount * MathF.Tau * (fromEnd ? 1 : -1);
-        var angles = new List<float>();
+        angles.Clear();
         int steps = Math.Max(2, (int)MathF.Ceiling(amount * 72));
         for (int i = 0; i <= steps; i++) angles.Add(start + sweep * i / steps);
         float corner = MathF.Atan2(hh, hw);
-        foreach (var baseAngle in new[] { corner, MathF.PI - corner, MathF.PI + corner, MathF.Tau - corner })
+        foreach (var baseAngle in (ReadOnlySpan<float>)[corner, MathF.PI - corner, MathF.PI + corner, MathF.Tau - corner])
             for (int turn = -1; turn <= 1; turn++)
             {
                 float a = baseAngle + turn * MathF.Tau;
@@ -268,7 +316,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         if (sx < 1e-6f || sy < 1e-6f) return;
         float rot = -MathF.Atan2(world.M12, world.M11) * 180f / MathF.PI;
         float s = Screen.Scale;
-        SetBlend(BlendMode.Alpha);
+        bool premultiplied = FontLibrary.Premultiplied;
+        SetBlend(premultiplied ? BlendMode.AlphaPremultiply : BlendMode.Alpha);
         foreach (var run in runs) FontLibrary.Prepare(run.Text);
         foreach (var run in runs)
         {
@@ -276,7 +325,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             float px = run.Size * sy * s;
             if (px < 0.5f) continue;
             var origin = Screen.WorldToScreen(Vector2.Transform(run.Position, world));
-            var color = Straight(run.Color);
+            var color = premultiplied ? Premultiplied(run.Color) : Straight(run.Color);
             Rlgl.PushMatrix();
             Rlgl.Translatef(origin.X, origin.Y, 0);
             if (rot != 0) Rlgl.Rotatef(rot, 0, 0, 1);
@@ -346,7 +395,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Frees a sprite's texture now (it is uploaded again if drawn later).</summary>
     public void Free(Sprite sprite)
     {
-        if (!textures.Remove(sprite, out var e)) return;
+        if (!textures.TryGetValue(sprite, out var e)) return;
+        textures.Remove(sprite);
+        live.Remove(e);
         Unload(e);
     }
 
@@ -359,9 +410,11 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     public void Dispose()
     {
-        foreach (var e in textures.Values) Unload(e);
+        foreach (var e in live) Unload(e);
+        live.Clear();
         textures.Clear();
         if (hasWhite) Raylib.UnloadTexture(white);
         hasWhite = false;
+        SpriteLibrary.PaintInBackground = false;
     }
 }

@@ -38,7 +38,8 @@ public sealed class WindowHost : Host, IDisposable
         keyCodes = new KeyCode[keyMap.Max(static m => (int)m.Key) + 1];
         foreach (var (code, key) in keyMap) keyCodes[(int)key] = code;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        FontLibrary.BeginLoad();
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(Math.Max(160, width), Math.Max(160, height), string.IsNullOrEmpty(title) ? "Tavrel" : title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?).");
         open = true;

@@ -38,9 +38,9 @@ public class QuickInputWindowTests : IDisposable
         var output = p.StandardOutput.ReadToEndAsync();
         var errors = p.StandardError.ReadToEndAsync();
         var window = Xdotool("search", "--sync", "--onlyvisible", "--pid", p.Id.ToString(), "--name", "^Tavrel$").Split('\n')[0].Trim();
-        // The lobby's top bar has started once it has asked for the offline reward.
+        // The lobby has taken over once its ready line is logged.
         var until = DateTime.UtcNow.AddSeconds(30);
-        while (DateTime.UtcNow < until && !(File.Exists(log) && ReadShared(log).Contains("offline reward not built yet"))) Thread.Sleep(100);
+        while (DateTime.UtcNow < until && !(File.Exists(log) && ReadShared(log).Contains(LobbyWarmUp.ReadyLine))) Thread.Sleep(100);
         Thread.Sleep(1500);
         drive(window);
         Assert.True(p.WaitForExit(TimeSpan.FromSeconds(120)), "the program did not finish");

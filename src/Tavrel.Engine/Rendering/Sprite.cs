@@ -13,7 +13,7 @@ public sealed class Sprite
         Height = Math.Max(1, height);
         if (rgba is not null && rgba.Length != Width * Height * 4)
             throw new ArgumentException("Pixel buffer does not match the size.", nameof(rgba));
-        Pixels = rgba;
+        pixels = rgba;
         Label = label;
     }
 
@@ -21,8 +21,12 @@ public sealed class Sprite
     public int Width { get; }
     public int Height { get; }
 
-    /// <summary>RGBA, 8 bits a channel, rows from the top; null until painted.</summary>
-    public byte[]? Pixels { get; internal set; }
+    byte[]? pixels;
+    readonly object paintGate = new();
+    int queued;
+
+    /// <summary>RGBA, 8 bits a channel, rows from the top; null until painted (and again once a renderer has uploaded them).</summary>
+    public byte[]? Pixels { get => Volatile.Read(ref pixels); internal set => Volatile.Write(ref pixels, value); }
 
     public SpriteLabel? Label { get; }
 
@@ -32,10 +36,55 @@ public sealed class Sprite
     /// <summary>Fills <see cref="Pixels"/> on first use (set by the sprite library).</summary>
     internal Func<byte[]>? Painter { get; init; }
 
+    /// <summary>True when the pixels can be dropped and made again by the painter.</summary>
+    public bool CanRepaint => Painter is not null;
+
+    /// <summary>The pixels, painted now if need be (waiting for a painter already at work).</summary>
     public byte[] GetPixels()
     {
-        if (Pixels is null && Painter is not null) { Pixels = Painter(); Version++; }
-        return Pixels ??= new byte[Width * Height * 4];
+        if (Pixels is { } ready) return ready;
+        if (Painter is null) { lock (paintGate) return pixels ??= new byte[Width * Height * 4]; }
+        lock (paintGate)
+        {
+            if (pixels is null)
+            {
+                var painted = Painter();
+                if (Version == 0) Version++;
+                Volatile.Write(ref pixels, painted);
+            }
+            return pixels;
+        }
+    }
+
+    /// <summary>The pixels when they are ready; otherwise starts painting them on a worker and returns null.</summary>
+    public byte[]? TryGetPixels()
+    {
+        if (Pixels is { } ready) return ready;
+        if (Painter is null) return GetPixels();
+        PaintAhead();
+        return null;
+    }
+
+    /// <summary>Paints on a worker thread unless the pixels are there or already being made.</summary>
+    public void PaintAhead()
+    {
+        if (Pixels is not null || Painter is null || Interlocked.Exchange(ref queued, 1) == 1) return;
+        SpriteLibrary.QueuePaint(() =>
+        {
+            GetPixels();
+            if (SpriteLibrary.PaintInBackground) SpriteLibrary.PaintedAhead.Enqueue(this);
+        });
+    }
+
+    /// <summary>Lets the pixel buffer go once a renderer holds a copy; they are painted (or read from the cache) again when asked for.</summary>
+    public void DropPixels()
+    {
+        if (Painter is null) return;
+        lock (paintGate)
+        {
+            Volatile.Write(ref pixels, null);
+            Volatile.Write(ref queued, 0);
+        }
     }
 
     /// <summary>Set when the sprite is released; a renderer frees its texture.</summary>
@@ -45,6 +94,3 @@ public sealed class Sprite
 
     public override string ToString() => $"{Name} {Width}x{Height}";
 }
-
-/// <summary>Text drawn over a sprite, in its own pixel space.</summary>
-public sealed record SpriteLabel(string Text, Color Color, float Size, Color? Outline = null);

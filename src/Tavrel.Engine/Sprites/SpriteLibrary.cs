@@ -4,8 +4,10 @@ using StbImageSharp;
 namespace Tavrel.Engine;
 
 /// <summary>
-/// Sprites by name, painted in code on first use and cached. Unknown names get a tile coloured from the
-/// name with its initials, so a missing painter shows on screen instead of failing.
+/// Sprites by name, painted in code on first use and kept (in memory, and on disk through
+/// <see cref="SpriteCache"/>). Unknown names get a tile coloured from the name with its initials, so a
+/// missing painter shows on screen instead of failing. With <see cref="PaintInBackground"/> on, a sprite
+/// starts painting on a worker as soon as it is asked for, and a scene's art can be painted before it loads.
 /// </summary>
 public static class SpriteLibrary
 {
@@ -23,6 +25,129 @@ public static class SpriteLibrary
     static readonly string[] builtInNames;
 
     sealed record Box(SliceBorder Border);
+
+    static HashSet<string>? recording;
+    static string artVersion = "1";
+    static int pending;
+
+    /// <summary>
+    /// Part of every cached file's key, with the painter code's build: change it when art changes in a way
+    /// the code's build does not show (changing it drops the painted sprites held in memory too).
+    /// </summary>
+    public static string ArtVersion
+    {
+        get { lock (gate) return artVersion; }
+        set
+        {
+            lock (gate)
+            {
+                if (artVersion == value) return;
+                artVersion = value ?? "";
+                cache.Clear();
+            }
+        }
+    }
+
+    /// <summary>Set by a renderer that needs pixels: sprites then paint on workers as soon as they are asked for.</summary>
+    public static bool PaintInBackground { get; set; }
+
+    /// <summary>Sprites painted on workers, for a renderer to upload ahead of their first draw.</summary>
+    public static readonly System.Collections.Concurrent.ConcurrentQueue<Sprite> PaintedAhead = new();
+
+    /// <summary>Sprites being painted on workers now.</summary>
+    public static int PendingPaints => Volatile.Read(ref pending);
+
+    static readonly System.Collections.Concurrent.ConcurrentQueue<Action> jobs = new();
+    static int workers;
+
+    /// <summary>Painters at work at once: half the cores, so the window's thread and the rasteriser keep theirs.</summary>
+    static readonly int MaxWorkers = Math.Max(1, Environment.ProcessorCount / 2);
+
+    /// <summary>Runs a painting job on a worker thread; <see cref="PendingPaints"/> counts it until it ends.</summary>
+    internal static void QueuePaint(Action job)
+    {
+        Interlocked.Increment(ref pending);
+        jobs.Enqueue(job);
+        StartWorker();
+    }
+
+    static void StartWorker()
+    {
+        while (true)
+        {
+            int w = Volatile.Read(ref workers);
+            if (w >= MaxWorkers || jobs.IsEmpty) return;
+            if (Interlocked.CompareExchange(ref workers, w + 1, w) != w) continue;
+            ThreadPool.UnsafeQueueUserWorkItem(static _ => Drain(), null);
+            return;
+        }
+    }
+
+    static void Drain()
+    {
+        while (jobs.TryDequeue(out var job))
+        {
+            try { job(); }
+            catch (Exception ex) { EngineLog.Exception(ex, "painting a sprite"); }
+            finally { Interlocked.Decrement(ref pending); }
+        }
+        Interlocked.Decrement(ref workers);
+        // A job queued between the last look and leaving.
+        StartWorker();
+    }
+
+    /// <summary>Starts noting every name asked for (made or not), until <see cref="StopRecording"/>.</summary>
+    public static void StartRecording()
+    {
+        lock (gate) recording = new HashSet<string>(StringComparer.Ordinal);
+    }
+
+    /// <summary>The names asked for since <see cref="StartRecording"/>, in no particular order.</summary>
+    public static IReadOnlyList<string> StopRecording()
+    {
+        lock (gate)
+        {
+            var list = recording?.ToList() ?? new List<string>();
+            recording = null;
+            return list;
+        }
+    }
+
+    /// <summary>Starts painting the named sprites on workers (names without a painter are skipped).</summary>
+    public static void PaintAhead(IEnumerable<string> names)
+    {
+        foreach (var name in names)
+            if (Has(name)) Get(name).PaintAhead();
+    }
+
+    /// <summary>
+    /// Paints the named sprites on workers into the disk cache only, keeping no pixels: for art that may be
+    /// drawn soon, when which of it is not known. Sprites already in the cache cost a file check.
+    /// </summary>
+    public static void PaintToCache(IEnumerable<string> names)
+    {
+        if (SpriteCache.Folder is null) return;
+        foreach (var name in names)
+        {
+            Entry? entry;
+            lock (gate)
+            {
+                if (cache.ContainsKey(name) || !entries.TryGetValue(name, out entry)) continue;
+            }
+            var (n, e) = (name, entry);
+            QueuePaint(() =>
+            {
+                ulong key = SpriteCache.KeyOf(n, e.Width, e.Height, VersionOf(e));
+                if (!SpriteCache.Has(n, key)) Paint(n, e);
+            });
+        }
+    }
+
+    /// <summary>Every name with a painter.</summary>
+    public static IReadOnlyList<string> Names
+    {
+        get { lock (gate) return entries.Keys.ToList(); }
+    }
 
     static SpriteLibrary()
     {
@@ -71,6 +196,7 @@ public static class SpriteLibrary
         Entry? entry;
         lock (gate)
         {
+            recording?.Add(name);
             if (cache.TryGetValue(name, out var hit)) return hit;
             entries.TryGetValue(name, out entry);
         }
@@ -85,6 +211,7 @@ public static class SpriteLibrary
             if (cache.TryGetValue(name, out var raced)) return raced;
             cache[name] = sprite;
         }
+        if (PaintInBackground) sprite.PaintAhead();
         return sprite;
     }
 
@@ -97,11 +224,23 @@ public static class SpriteLibrary
 
     static byte[] Paint(string name, Entry e)
     {
+        ulong key = SpriteCache.KeyOf(name, e.Width, e.Height, VersionOf(e));
+        if (SpriteCache.Read(name, key, e.Width, e.Height) is { } kept) return kept;
         var canvas = new PixelCanvas(e.Width, e.Height);
         try { e.Paint(canvas); }
-        catch (Exception ex) { EngineLog.Exception(ex, $"painting sprite '{name}'"); }
-        return canvas.ToRgba();
+        catch (Exception ex)
+        {
+            EngineLog.Exception(ex, $"painting sprite '{name}'");
+            return canvas.ToRgba();
+        }
+        var rgba = canvas.ToRgba();
+        SpriteCache.Write(name, key, e.Width, e.Height, rgba);
+        return rgba;
     }
+
+    /// <summary>The art version and the build of the painter's code, so a changed painter never reads old pixels.</summary>
+    static string VersionOf(Entry e) =>
+        $"{ArtVersion}/{e.Paint.Method.Module.ModuleVersionId:N}/{e.Paint.Method.DeclaringType?.FullName}.{e.Paint.Method.Name}/{e.Label}/{e.Border}";
 
     internal static SliceBorder? BorderOf(Sprite sprite) => borders.TryGetValue(sprite, out var b) ? b.Border : null;
 
@@ -219,6 +358,14 @@ public static class SpriteLibrary
 
     static void ResetForTests()
     {
-        lock (gate) cache.Clear();
+        lock (gate)
+        {
+            cache.Clear();
+            recording = null;
+            artVersion = "1";
+        }
+        SpriteCache.Folder = null;
+        PaintInBackground = false;
+        PaintedAhead.Clear();
     }
 }

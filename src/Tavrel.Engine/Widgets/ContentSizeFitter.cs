@@ -15,7 +15,9 @@ public sealed class ContentSizeFitter : Component
         // Width first: the preferred height of wrapped text depends on it.
         if (HorizontalFit == FitMode.PreferredSize) Rect.SetSizeWithCurrentAnchors(Axis.Horizontal, Preferred(Owner, Axis.Horizontal));
         if (VerticalFit == FitMode.PreferredSize) Rect.SetSizeWithCurrentAnchors(Axis.Vertical, Preferred(Owner, Axis.Vertical));
-        foreach (var g in Owner.GetComponents<LayoutGroup>()) if (g.IsActiveAndEnabled) g.Rebuild();
+        var comps = Owner.ComponentList;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is LayoutGroup { IsActiveAndEnabled: true } g) g.RebuildIfChanged();
     }
 
     protected internal override void LateUpdate() => Rebuild();

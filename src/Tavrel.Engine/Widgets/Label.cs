@@ -10,7 +10,11 @@ public sealed class Label : Graphic, ILayoutElement
     sealed class Run
     {
         public readonly StringBuilder Text = new();
+        string? drawn;
         public float Size, Width, Height;
+
+        /// <summary>The run's text as one string, made once per layout.</summary>
+        public string Drawn => drawn ??= Text.ToString();
         public bool Bold;
         public Color? Color;
     }
@@ -61,7 +65,16 @@ public sealed class Label : Graphic, ILayoutElement
     public Color? Outline { get; set; }
 
     /// <summary>Width of the longest line, without wrapping.</summary>
-    public float PreferredWidth => text.Length == 0 ? 0 : Layout(float.PositiveInfinity).Max(static l => l.Width);
+    public float PreferredWidth
+    {
+        get
+        {
+            if (text.Length == 0) return 0;
+            float w = 0;
+            foreach (var l in Layout(float.PositiveInfinity)) w = MathF.Max(w, l.Width);
+            return w;
+        }
+    }
 
     /// <summary>Height of all lines, wrapped at the current width when <see cref="Wrap"/> is on.</summary>
     public float PreferredHeight => text.Length == 0 ? 0 : TotalHeight(Layout(WrapWidth));
@@ -87,7 +100,7 @@ public sealed class Label : Graphic, ILayoutElement
             {
                 var color = run.Color is { } tag ? tag with { A = tag.A * baseColor.A } : baseColor;
                 var at = new Vector2(x, y - (line.Height - run.Height));
-                var s = run.Text.ToString();
+                var s = run.Drawn;
                 if (Outline is { } o)
                 {
                     float d = MathF.Max(1, run.Size * 0.05f);

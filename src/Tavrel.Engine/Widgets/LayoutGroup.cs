@@ -3,12 +3,17 @@ using System.Numerics;
 namespace Tavrel.Engine;
 
 /// <summary>
-/// Places the active children one after another along an axis, inside the padding, every frame after
-/// Update and on <see cref="Rebuild"/>. Children keep their own size unless the group controls it.
+/// Places the active children one after another along an axis, inside the padding: after Update when
+/// anything that places them has changed since (the group's rectangle or settings, the children or their
+/// sizes and places), and always on <see cref="Rebuild"/>. Children keep their own size unless the group controls it.
 /// </summary>
 public abstract class LayoutGroup : Component, ILayoutElement
 {
     float spacing;
+    readonly List<SceneObject> kids = new();
+    float[] sizes = [];
+    int placed;
+    bool hasPlaced;
 
     private protected abstract Axis MainAxis { get; }
 
@@ -27,13 +32,47 @@ public abstract class LayoutGroup : Component, ILayoutElement
     public float PreferredWidth => PreferredAlong(Axis.Horizontal);
     public float PreferredHeight => PreferredAlong(Axis.Vertical);
 
-    protected internal override void LateUpdate() => Rebuild();
+    protected internal override void LateUpdate() => RebuildIfChanged();
+
+    internal void RebuildIfChanged()
+    {
+        if (Owner is null || IsDestroyed) return;
+        LayoutChildren();
+        if (hasPlaced && Signature() == placed) return;
+        Place();
+    }
 
     public void Rebuild()
     {
         if (Owner is null || IsDestroyed) return;
-        var kids = LayoutChildren();
-        if (kids.Count == 0) return;
+        LayoutChildren();
+        Place();
+    }
+
+    /// <summary>A hash of everything that decides where the children go, and where they are.</summary>
+    int Signature()
+    {
+        var h = new HashCode();
+        h.Add(Rect.LocalRect);
+        h.Add(spacing);
+        h.Add(Padding);
+        h.Add(ChildAlignment);
+        h.Add(ChildControlWidth); h.Add(ChildControlHeight); h.Add(ChildForceExpandWidth); h.Add(ChildForceExpandHeight);
+        foreach (var k in kids)
+        {
+            h.Add(k.GetHashCode());
+            h.Add(ChildSize(k, Axis.Horizontal));
+            h.Add(ChildSize(k, Axis.Vertical));
+            h.Add(k.Rect.Width); h.Add(k.Rect.Height);
+            h.Add(k.Rect.LocalPosition);
+            h.Add(k.Rect.Pivot);
+        }
+        return h.ToHashCode();
+    }
+
+    void Place()
+    {
+        if (kids.Count == 0) { hasPlaced = false; return; }
 
         var main = MainAxis;
         var cross = main == Axis.Horizontal ? Axis.Vertical : Axis.Horizontal;
@@ -46,7 +85,7 @@ public abstract class LayoutGroup : Component, ILayoutElement
         float alignMain = main == Axis.Horizontal ? ChildAlignment.Horizontal() : ChildAlignment.FromTop();
         float alignCross = main == Axis.Horizontal ? ChildAlignment.FromTop() : ChildAlignment.Horizontal();
 
-        var sizes = new float[kids.Count];
+        if (sizes.Length < kids.Count) sizes = new float[Math.Max(kids.Count, sizes.Length * 2)];
         float total = spacing * (kids.Count - 1);
         for (int i = 0; i < kids.Count; i++) total += sizes[i] = ChildSize(kids[i], main);
 
@@ -71,6 +110,8 @@ public abstract class LayoutGroup : Component, ILayoutElement
             k.Rect.LocalPosition = new Vector3(x + pivot.X * w, y - h + pivot.Y * h, k.Rect.AnchoredPosition3D.Z);
             pos += slot + spacing;
         }
+        placed = Signature();
+        hasPlaced = true;
     }
 
     bool Controls(Axis axis) => axis == Axis.Horizontal ? ChildControlWidth : ChildControlHeight;
@@ -79,7 +120,7 @@ public abstract class LayoutGroup : Component, ILayoutElement
     float PreferredAlong(Axis axis)
     {
         if (Owner is null) return 0;
-        var kids = LayoutChildren();
+        LayoutChildren();
         var p = Padding;
         float pad = axis == Axis.Horizontal ? p.Left + p.Right : p.Top + p.Bottom;
         if (kids.Count == 0) return pad;
@@ -101,11 +142,11 @@ public abstract class LayoutGroup : Component, ILayoutElement
         return axis == Axis.Horizontal ? child.Rect.Width : child.Rect.Height;
     }
 
-    List<SceneObject> LayoutChildren()
+    void LayoutChildren()
     {
-        var list = new List<SceneObject>(Owner.ChildCount);
-        foreach (var c in Owner.ChildList)
-            if (c.ActiveSelf && !c.IsDestroyed) list.Add(c);
-        return list;
+        kids.Clear();
+        var all = Owner.ChildList;
+        for (int i = 0; i < all.Count; i++)
+            if (all[i] is { ActiveSelf: true, IsDestroyed: false } c) kids.Add(c);
     }
 }

@@ -15,9 +15,16 @@ public static class GameBoot
         SystemCountry.Override = settings.Country;
         Language.PlatformLanguage.Override = settings.Language;
         NetworkSetup.Apply(settings);
+        EnterLobby.BeforeLoad = LobbyWarmUp.Prepare;
+        EnterLobby.AfterLoad = LobbyWarmUp.Loaded;
         RegisterScenes();
+        GameAsset.OnSceneChangeBefor -= PrepareMusic;
+        GameAsset.OnSceneChangeBefor += PrepareMusic;
         SceneManager.LoadScene(BootScene);
     }
+
+    /// <summary>A scene's tunes start synthesising on a worker as soon as its load is asked for, not in its build.</summary>
+    static void PrepareMusic(string leaving, string target) => _ = SoundClips.Prepare(SoundClips.SceneTuneNames(target));
 
     public static void RegisterScenes()
     {

@@ -1,8 +1,10 @@
+using System.Collections.Concurrent;
 using Tavrel.Engine;
 
 /// <summary>
 /// Every sound of the game, synthesized in code: the scene tunes (two per scene, which the music player
-/// alternates) and the effects. A clip is built the first time it is asked for and kept for the run.
+/// alternates) and the effects. A clip is built the first time it is asked for (or ahead of time on a worker,
+/// see <see cref="Prepare"/>) and kept for the run; asking for one a worker is building waits for it.
 /// </summary>
 public static class SoundClips
 {
@@ -18,7 +20,7 @@ public static class SoundClips
 
     const int Rate = Synth.SampleRate;
 
-    static readonly Dictionary<string, AudioClip> built = new(StringComparer.Ordinal);
+    static readonly ConcurrentDictionary<string, Lazy<AudioClip>> built = new(StringComparer.Ordinal);
 
     // Tunes by scene: tempo, key (MIDI note of the tonic), scale, a chord per bar (scale degrees) and a melody seed.
     sealed record TuneRecipe(int Bpm, int Tonic, int[] Scale, int[] Bars, int Seed, Waveform Lead, float Swing);
@@ -59,7 +61,28 @@ public static class SoundClips
     public static AudioClip Get(string name)
     {
         name ??= "";
-        if (built.TryGetValue(name, out var clip)) return clip;
+        return built.GetOrAdd(name, static n => new Lazy<AudioClip>(() => Build(n), LazyThreadSafetyMode.ExecutionAndPublication)).Value;
+    }
+
+    /// <summary>Builds clips on a worker thread; the task ends when all are built.</summary>
+    public static Task Prepare(IEnumerable<string> names)
+    {
+        var list = names.ToList();
+        return Task.Run(() =>
+        {
+            foreach (var name in list) Get(name);
+        });
+    }
+
+    /// <summary>The names of a scene's two tunes (the lobby's for scenes without their own).</summary>
+    public static string[] SceneTuneNames(string sceneName)
+    {
+        string key = tunes.ContainsKey($"Bgm_{sceneName}_1") ? sceneName : "Lobby";
+        return [$"Bgm_{key}_1", $"Bgm_{key}_2"];
+    }
+
+    static AudioClip Build(string name)
+    {
         float[] samples;
         if (effects.TryGetValue(name, out var make)) samples = make();
         else if (tunes.TryGetValue(name, out var recipe)) samples = RenderTune(recipe);
@@ -68,16 +91,14 @@ public static class SoundClips
             EngineLog.Error($"SoundClips: no clip named '{name}'; a short silence plays instead");
             samples = Synth.Silence(0.05f);
         }
-        clip = Synth.Clip(name, samples);
-        built[name] = clip;
-        return clip;
+        return Synth.Clip(name, samples);
     }
 
     /// <summary>The two tunes of a scene ("Lobby", "Slot1", "Book", "Morvanta"); other scenes use the lobby's.</summary>
     public static (AudioClip First, AudioClip Second) SceneMusic(string sceneName)
     {
-        string key = tunes.ContainsKey($"Bgm_{sceneName}_1") ? sceneName : "Lobby";
-        return (Get($"Bgm_{key}_1"), Get($"Bgm_{key}_2"));
+        var names = SceneTuneNames(sceneName);
+        return (Get(names[0]), Get(names[1]));
     }
 
     // ---- tunes ----

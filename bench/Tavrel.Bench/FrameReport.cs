@@ -1,0 +1,35 @@
+using System.Diagnostics;
+using Tavrel.Engine;
+
+namespace Tavrel.Bench;
+
+/// <summary>
+/// Bytes and time per steady frame of the lobby and each pop-up (headless, and in a window when a display
+/// is there), counted directly: a quicker read than the BenchmarkDotNet runs, same frames.
+/// </summary>
+public static class FrameReport
+{
+    public static void Run(bool window, int frames = 600)
+    {
+        GameLobby.Reset();
+        Host host = window ? new WindowHost(540, 960, audio: false) { TargetFps = 0 } : new HeadlessHost();
+        try
+        {
+            GameLobby.Boot(host);
+            Console.WriteLine($"{(window ? "window" : "headless"),-9} {"pop-up",-14} {"bytes/frame",12} {"us/frame",10} {"uploads",8}");
+            foreach (var popup in GameLobby.Popups)
+            {
+                GameLobby.Show(popup);
+                for (int i = 0; i < 120; i++) host.Step();
+                int uploads = (host as WindowHost)?.Renderer.UploadCount ?? 0;
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                var sw = Stopwatch.StartNew();
+                for (int i = 0; i < frames; i++) host.Step();
+                sw.Stop();
+                long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                Console.WriteLine($"{"",-9} {popup,-14} {bytes / (double)frames,12:F0} {sw.Elapsed.TotalMicroseconds / frames,10:F0} {((host as WindowHost)?.Renderer.UploadCount ?? 0) - uploads,8}");
+            }
+        }
+        finally { (host as IDisposable)?.Dispose(); }
+    }
+}

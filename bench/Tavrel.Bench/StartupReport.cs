@@ -1,0 +1,79 @@
+using System.Diagnostics;
+using Tavrel.Game.Scenes;
+
+namespace Tavrel.Bench;
+
+/// <summary>
+/// Launch to the lobby's first frame (the boot loader's ready line on the console), in a window and headless,
+/// against `dotnet hello.dll` in the same run. Each run gets a fresh cache folder, started twice: the first
+/// start paints the art, the second finds it.
+/// </summary>
+public static class StartupReport
+{
+    public static void Run(int runs, string? app)
+    {
+        string root = RepoRoot();
+        string hello = Path.Combine(root, "bench/Hello/bin/Release/net10.0/hello.dll");
+        app ??= Path.Combine(root, "src/Tavrel.Desktop/bin/Release/net10.0/tavrel.dll");
+        bool window = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        var times = new Dictionary<string, List<double>>();
+        void Add(string key, double s) { if (!times.TryGetValue(key, out var l)) times[key] = l = new(); l.Add(s); }
+
+        for (int i = 0; i < runs; i++)
+        {
+            Add("hello", Launch(hello, [], null, null));
+            foreach (var mode in window ? new[] { "window", "headless" } : ["headless"])
+            {
+                var tmp = Directory.CreateTempSubdirectory("tavrel-start-").FullName;
+                try
+                {
+                    var cache = Path.Combine(tmp, "cache");
+                    string[] args = ["--data", Path.Combine(tmp, "data"), "--logs", Path.Combine(tmp, "logs"), "--country", "GB", "--seed", "1"];
+                    if (mode == "headless") args = [.. args, "--headless"];
+                    Add(mode + " first", Launch(app, args, LobbyWarmUp.ReadyLine, cache));
+                    Add(mode + " second", Launch(app, args, LobbyWarmUp.ReadyLine, cache));
+                }
+                finally { Directory.Delete(tmp, true); }
+            }
+        }
+        double h = Median(times["hello"]);
+        Console.WriteLine($"median of {runs} runs; app {Path.GetFileName(app)}");
+        foreach (var (key, list) in times)
+            Console.WriteLine($"  {key,-16} {Median(list),7:F3} s   x{Median(list) / h,6:F1} hello");
+    }
+
+    static double Launch(string app, string[] args, string? readyLine, string? cache)
+    {
+        bool dll = app.EndsWith(".dll", StringComparison.OrdinalIgnoreCase);
+        var psi = new ProcessStartInfo(dll ? "dotnet" : app) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (dll) psi.ArgumentList.Add(app);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        if (cache is not null) psi.Environment["XDG_CACHE_HOME"] = cache;
+        var sw = Stopwatch.StartNew();
+        using var p = Process.Start(psi)!;
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginErrorReadLine();
+        double seconds = double.NaN;
+        if (readyLine is null) p.StandardOutput.ReadToEnd();
+        else
+            for (string? line; (line = p.StandardOutput.ReadLine()) is not null;)
+                if (line.Contains(readyLine, StringComparison.Ordinal)) { seconds = sw.Elapsed.TotalSeconds; break; }
+        if (readyLine is null) { p.WaitForExit(); seconds = sw.Elapsed.TotalSeconds; }
+        else { try { p.Kill(true); } catch (InvalidOperationException) { } p.WaitForExit(); }
+        if (double.IsNaN(seconds)) throw new InvalidOperationException($"{app} never logged '{readyLine}'");
+        return seconds;
+    }
+
+    static double Median(List<double> l)
+    {
+        var s = l.Order().ToList();
+        return s.Count % 2 == 1 ? s[s.Count / 2] : (s[s.Count / 2 - 1] + s[s.Count / 2]) / 2;
+    }
+
+    internal static string RepoRoot()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "Tavrel.slnx"))) return d.FullName;
+        throw new InvalidOperationException("run from inside the repository");
+    }
+}

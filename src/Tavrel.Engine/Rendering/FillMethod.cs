@@ -1,0 +1,3 @@
+namespace Tavrel.Engine;
+
+public enum FillMethod { None, Horizontal, Vertical, Radial360 }

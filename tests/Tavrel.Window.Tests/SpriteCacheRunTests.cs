@@ -1,0 +1,68 @@
+using System.Diagnostics;
+using StbImageSharp;
+
+namespace Tavrel.Window.Tests;
+
+/// <summary>
+/// The painted-art cache as the program uses it: two copies filling it at once, then one reading it. Alone:
+/// other window tests press the mouse on the first window titled Tavrel.
+/// </summary>
+[Collection("Window in process")]
+public sealed class SpriteCacheRunTests : IDisposable
+{
+    readonly string dir = Directory.CreateTempSubdirectory("tavrel-cache-run-").FullName;
+
+    public void Dispose() => Directory.Delete(dir, true);
+
+    Process Start(string name, string cache)
+    {
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "tavrel.dll"));
+        // Frame 600: well past the boot, even on a busy machine painting all the art for the first time.
+        foreach (var a in new[] { "--data", Path.Combine(dir, name), "--logs", Path.Combine(dir, name + "-logs"), "--seed", "1", "--country", "GB",
+                     "--width", "540", "--height", "960", "--screenshot", Path.Combine(dir, name + ".png"), "--screenshot-frame", "600", "--frames", "605" })
+            psi.ArgumentList.Add(a);
+        psi.Environment["XDG_CACHE_HOME"] = cache;
+        var p = Process.Start(psi)!;
+        p.OutputDataReceived += (_, _) => { };
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        return p;
+    }
+
+    void Finish(Process p, string name)
+    {
+        Assert.True(p.WaitForExit(TimeSpan.FromSeconds(90)), $"{name} did not finish");
+        Assert.Equal(0, p.ExitCode);
+        var log = File.ReadAllText(Path.Combine(dir, name + "-logs", "tavrel.log"));
+        Assert.DoesNotContain("[E]", log);
+        Assert.DoesNotContain("sprite cache", log);
+    }
+
+    byte[] Shot(string name) => ImageResult.FromMemory(File.ReadAllBytes(Path.Combine(dir, name + ".png")), ColorComponents.RedGreenBlue).Data;
+
+    [Fact]
+    public void Two_copies_fill_one_cache_at_once_and_a_third_draws_the_same_lobby_from_it()
+    {
+        var cache = Path.Combine(dir, "cache");
+        var a = Start("a", cache);
+        var b = Start("b", cache);
+        Finish(a, "a");
+        Finish(b, "b");
+        var sprites = Path.Combine(cache, "tavrel", "sprites");
+        Assert.True(Directory.GetFiles(sprites, "*.rgba").Length > 50, "the art was not kept");
+        Assert.Empty(Directory.GetFiles(sprites, "*.tmp"));
+
+        var c = Start("c", cache);
+        Finish(c, "c");
+        var first = Shot("a");
+        foreach (var other in new[] { Shot("b"), Shot("c") })
+        {
+            Assert.Equal(first.Length, other.Length);
+            int off = 0;
+            for (int i = 0; i < first.Length; i++) if (Math.Abs(first[i] - other[i]) > 24) off++;
+            Assert.True(off < first.Length / 200, $"{off} channel values differ between the runs");
+        }
+    }
+}
