@@ -9,9 +9,11 @@ namespace Tavrel.Bench;
 /// <summary>
 /// The busiest frame of a spin in a stand-in game, without a window: five reels running while the win screen
 /// counts a total up (a step every frame) with its coin fountain and sparkles, and the bottom bar counting too.
-/// The reels and the count are stretched to an hour so that every measured frame is such a frame.
+/// The reels and the count are stretched to an hour and set up afresh before each iteration of 2000 frames,
+/// so that every measured frame is such a frame.
 /// </summary>
 [MemoryDiagnoser]
+[InvocationCount(2000)]
 public class SpinFrameBenchmarks
 {
     HeadlessHost host = null!;
@@ -23,6 +25,11 @@ public class SpinFrameBenchmarks
         SystemCountry.Override = "GB";
         host = new HeadlessHost();
         SceneManager.Register("Slot1", b => GameStandIn.Define(b, GameName.Slot1));
+    }
+
+    [IterationSetup]
+    public void Arm()
+    {
         SceneManager.LoadScene("Slot1");
         host.RunFrames(3);
 

@@ -84,8 +84,6 @@ public sealed class SlotDemoMgr : GameMgrBase
         if (WinLine.Alive()) WinLine!.Owner.SetActive(false);
     }
 
-    protected override void Start() => UI_InGameBottom.LoadUI();
-
     public override void Go() => CheckAdNeed(GoDo);
 
     void GoDo()

@@ -63,6 +63,18 @@ public class SlotDemoTests : IDisposable
     }
 
     [Fact]
+    public void Every_game_scene_of_the_run_has_its_bottom_bar()
+    {
+        OpenGame("Slot1");
+        Assert.True(UI_InGameBottom.instance is { UIState: true });
+        host.Click("Home");
+        RunUntil(() => SceneManager.ActiveScene.Name == "Lobby");
+        OpenGame("Morvanta");
+        Assert.True(UI_InGameBottom.instance is { UIState: true });
+        Assert.Equal("Morvanta", UI_InGameBottom.instance!.Owner.Scene!.Name);
+    }
+
+    [Fact]
     public void Columns_land_left_to_right()
     {
         var mgr = OpenGame();
@@ -191,7 +203,7 @@ public class SlotDemoSteadyFrameTests : IDisposable
     public void Dispose() => Tavrel.Tests.CleanLogAttribute.Guarded(GameStatics.ResetForTests);
 
     [Fact]
-    public void An_idle_game_with_its_bar_and_a_landed_spin_allocates_nothing_per_frame_besides_its_texts()
+    public void An_idle_game_and_a_win_screen_waiting_at_its_wheel_allocate_nothing_per_frame()
     {
         GameStatics.ResetForTests();
         EngineLog.ConsoleEnabled = false;
@@ -205,13 +217,23 @@ public class SlotDemoSteadyFrameTests : IDisposable
         mgr.Go();
         host.RunSeconds(5f);
         Assert.False(mgr.GamePlaying);
-        // Text drawing is the engine's own business (and measured there); the rest is the game's.
-        foreach (var label in SceneManager.ActiveScene.Root.GetComponentsInChildren<Label>(true)) label.Enabled = false;
         host.RunFrames(30);
 
+        Assert.Equal(0, Allocated(host));
+
+        // The win screen waiting at its wheel, rays turning and sparkles flying.
+        UI_Win.m_Param.Set(0, false, 50000, null);
+        UI_Win.ShowUI();
+        host.RunSeconds(8f);
+        Assert.Equal(1, UI_Win.instance!.Step);
+        Allocated(host);
+        Assert.Equal(0, Allocated(host));
+    }
+
+    static long Allocated(HeadlessHost host)
+    {
         long before = GC.GetAllocatedBytesForCurrentThread();
         host.RunFrames(60);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(0, allocated);
+        return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 }

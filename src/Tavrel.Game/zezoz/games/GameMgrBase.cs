@@ -36,6 +36,9 @@ public abstract class GameMgrBase : Component, IGameMgr
         if (RegisteredAs != SceneID.None) GameServices<IGameMgr>.Register(RegisteredAs, this);
     }
 
+    /// <summary>Every game scene gets its bottom bar when it starts, whichever scene of the run it is.</summary>
+    protected override void Start() => UI_InGameBottom.LoadUI();
+
     protected override void OnDestroy()
     {
         if (RegisteredAs != SceneID.None) GameServices<IGameMgr>.Unregister(RegisteredAs, this);

@@ -24,6 +24,8 @@ public partial class UI_Harvest
         show.StartAlpha = 0f;
         show.EndAlpha = 1f;
 
+        // Coins fly up behind the panel and fall past its sides.
+        ui.Shower = SlotArt.CoinShower("Shower", offset, 0, 200, 640, 44);
         var panel = SlotArt.Node("Panel", offset, 0, 40, 920, 1080);
         ui.Panel = panel;
         var rays = SlotArt.Picture("Rays", panel, "light_rays", 0, 160, 1100, 1100);
@@ -102,7 +104,6 @@ public partial class UI_Harvest
         SlotArt.Pulse(ui.AdReciveBtn.Owner, 0.04f, 0.8f);
         ui.CloseBtn = SlotArt.Picture("CloseBtn", panel, "btn_close", 410, 500, 120, 120, raycast: true).Owner.AddComponent<Button>();
 
-        ui.Shower = SlotArt.CoinShower("Shower", offset, 0, 200, 640, 44);
 
         var hide = root.AddComponent<TweenAni>();
         hide.runTimeFunc = TweenAni.RunTimeFunc.Script;

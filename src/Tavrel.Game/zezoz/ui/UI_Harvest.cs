@@ -62,9 +62,6 @@ public partial class UI_Harvest : UI_Base<UI_Harvest>
     public SceneObject? Panel;
     public ParticleEmitter? Shower;
 
-    /// <summary>The credit the face on show owes until it is taken (or the scene is left).</summary>
-    OwedCredit? owed;
-
     public static int X2Times
     {
         get => Prefs.GetInt(KeyX2Times, 0);
@@ -164,7 +161,6 @@ public partial class UI_Harvest : UI_Base<UI_Harvest>
             if (o.Alive()) o!.SetActive(false);
         foreach (var b in new[] { ReciveBtn, AdReciveBtn, CloseBtn })
             if (b.Alive()) b!.Owner.SetActive(false);
-        owed = null;
     }
 
     // Every face enables each button it shows: the face before may have disabled it.
@@ -239,7 +235,6 @@ public partial class UI_Harvest : UI_Base<UI_Harvest>
             if (instance is null) debt.Cancel();
             return;
         }
-        ui.owed = debt;
         Show(ui.BgFront_Coin);
         SetText(ui.CoinNumber, "+" + SlotArt.Separated(coins));
         ShowButton(ui.ReciveBtn, ui.ReciveText, LobbyStr.ReciveNow, () =>
@@ -262,7 +257,6 @@ public partial class UI_Harvest : UI_Base<UI_Harvest>
             if (instance is null) debt?.Cancel();
             return;
         }
-        ui.owed = debt;
         Show(ui.BgFront_Cash);
         SetText(ui.CashNumber, Money(cashNumber));
         if (ui.CollectAnother.Alive()) ui.CollectAnother!.Owner.SetActive(false);
@@ -287,7 +281,6 @@ public partial class UI_Harvest : UI_Base<UI_Harvest>
             if (instance is null) debt?.Cancel();
             return;
         }
-        ui.owed = debt;
         SlotServices.Send("DoubleCash");
         if (ui.CollectgAnotherStr.Length == 0) ui.CollectgAnotherStr = Loc(LobbyStr.CollectgAnother);
         Show(ui.BgFront_Cash);
