@@ -109,7 +109,6 @@ public static class LobbyScene
     {
         LobbySeats.Place(s.Root);
         SlotDemoScene.PlaceSettlementSeats(s.Root, withWin: false);
-        UISeat.Create(s.Root, UI_LoadScene.Template());
     }
 
     static void Notices(Scene s)
@@ -150,5 +149,10 @@ public static class LobbyScene
         ToolkitDemo2.PlaceScreensAndSound(s.Root, nameof(GameName.Lobby));
     }
 
-    static void Cover(Scene s) => UI_LobMask.Build(s.Root);
+    // The loading screen goes over everything, the cover included.
+    static void Cover(Scene s)
+    {
+        UI_LobMask.Build(s.Root);
+        UISeat.Create(s.Root, UI_LoadScene.Template()).Owner.Rect.Stretch();
+    }
 }

@@ -19,8 +19,8 @@ public static class LobbySeats
         ActivityScreensStandIn.Use();
         var bar = UI_TopLabel.Build(root);
         bar.ExplainStandIn = explain;
-        UISeat.Create(root, UI_ExDollar.Template());
-        UISeat.Create(root, UI_LimitTimeWithdrawal.Template());
+        UISeat.Create(root, UI_ExDollar.Template()).Owner.Rect.Stretch();
+        UISeat.Create(root, UI_LimitTimeWithdrawal.Template()).Owner.Rect.Stretch();
         var settings = UiKit.PopUp(root, SettingsPanel, ToolkitDemo2.Build);
         bar.SettingsStandIn = () => settings.SetActive(true);
         return bar;

@@ -21,7 +21,8 @@ public partial class UI_LobMask
         var black = cover.AddComponent<Image>();
         black.Sprite = SpriteLibrary.Get("white");
         black.Color = new Color(0.02f, 0f, 0.05f, 1f);
-        black.RaycastTarget = true;
+        // It only fades the lobby in; taps go through to the tiles.
+        black.RaycastTarget = false;
         var fade = cover.AddComponent<AlphaTweener>();
         fade.m_Graphic = black;
         fade.StartAlpha = 1f;

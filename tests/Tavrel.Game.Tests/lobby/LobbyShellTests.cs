@@ -79,6 +79,7 @@ public sealed class LobbyShellTests : LobbyFixture
         Host.Click(Tile("Book").Owner);
         var load = UI_LoadScene.instance!;
         Assert.True(load.UIState);
+        Assert.Equal(SceneManager.ActiveScene.Root.Rect.Size, load.Rect.Size);
         Assert.True(load.Book!.ActiveSelf);
         Assert.False(load.Slot1!.ActiveSelf);
         Tile("Morvanta").ClickDown();
