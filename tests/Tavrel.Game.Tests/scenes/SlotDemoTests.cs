@@ -34,7 +34,8 @@ public class SlotDemoTests : IDisposable
         host.Click(LobbyStart.Tiles + game);
         RunUntil(() => SceneManager.ActiveScene.Name == game);
         host.RunFrames(2);
-        return (SlotDemoMgr)GameServices<IGameMgr>.Current!;
+        // The fruit game has its own manager; the others still play the demo.
+        return (GameServices<IGameMgr>.Current as SlotDemoMgr)!;
     }
 
     static string LobbyCoins => SceneManager.Find(LobbyStart.Bar + "Coins/Value")!.GetComponent<Label>()!.Text;
@@ -67,7 +68,7 @@ public class SlotDemoTests : IDisposable
     {
         OpenGame("Slot1");
         Assert.True(UI_InGameBottom.instance is { UIState: true });
-        host.Click("Home");
+        host.Click(LobbyStart.Home);
         RunUntil(() => SceneManager.ActiveScene.Name == "Lobby");
         OpenGame("Morvanta");
         Assert.True(UI_InGameBottom.instance is { UIState: true });

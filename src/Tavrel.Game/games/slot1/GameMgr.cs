@@ -348,8 +348,9 @@ public sealed partial class GameMgr : GameMgrBase
     {
         if (TempResultData.RewardDollar <= 0)
         {
-            ShowLines();
+            // Freed before the lines: a show without lines goes straight on, maybe into the next spin.
             ButtonMgr.Instance.CanClick((int)KeyType.Go);
+            ShowLines();
             return;
         }
         UI_ShowPath.Instance?.ShowFruit(Fruit.Dollar, FruitEffect.Reward);
@@ -386,9 +387,9 @@ public sealed partial class GameMgr : GameMgrBase
             UI_InGameBottom.CashWinShowSlow(dollars, 0.5f);
             if (owed is not null) owed.Pay(0, dollars);
             else if (float.IsFinite(GameData.Cash + dollars)) GameData.Cash += dollars;
-            ShowLines();
             ButtonMgr.Instance.CanClick((int)KeyType.Go);
             if (plain) CountCashClose();
+            ShowLines();
         }
         if (UI_Reward.LoadUI()) UI_Reward.Show(Zezoz.RewardType.Cash, (ulong)Math.Max(0, cents), End);
         else End();

@@ -16,15 +16,15 @@ public sealed class Slot1SceneTests : Slot1Fixture
     [Fact]
     public void A_spin_in_the_Slot1_scene_lands_on_its_grid_shows_its_line_and_pays_its_coins()
     {
-        GameBoot.Start(new GameSettings());
-        RunUntil(() => SceneManager.ActiveScene.Name == "Lobby");
-        Host.Click("Tiles/Slot1");
-        RunUntil(() => SceneManager.ActiveScene.Name == "Slot1");
-        var mgr = SceneManager.Find("GameMgr")!.GetComponent<Slot1DemoMgr>()!;
+        // The first opening of a version goes on into the country's game.
+        GameBoot.Start(new GameSettings { Country = "GB" });
+        RunUntil(() => SceneManager.ActiveScene.Name == "Slot1" && GameMgr.Instance is not null, 2400);
+        Host.RunFrames(5);
+        var mgr = GameMgr.Instance!;
         ulong before = GameData.Coin;
 
         var grid = Grid.Parse("Ap Or Ch Be Le  Le Le Le Ap Ch  Or Ch Be Le Ap");
-        Slot1DemoMgr.Scripted.Enqueue(grid);
+        GameMgr.Scripted.Enqueue(grid);
         Host.Click("StartBtn");
         Assert.True(mgr.GamePlaying);
         bool lineSeen = false;
@@ -35,7 +35,7 @@ public sealed class Slot1SceneTests : Slot1Fixture
         });
         Assert.True(lineSeen);
         Assert.Equal(1, mgr.SpinsPlayed);
-        var line = Assert.Single(mgr.LastResults);
+        var line = Assert.Single(mgr.TempResultData.CurrRes!);
         Assert.Equal((0, Fruit.Lemon, 3), (line.MapIndex, line.Fruit, line.Count));
         Assert.Equal(before + 100, GameData.Coin);
         for (int col = 0; col < 5; col++)
