@@ -88,8 +88,10 @@ public class Slot1WindowTests : IDisposable
         host = new WindowHost(540, 960, "Tavrel fruit game test", audio: false);
         try
         {
-            // The first opening of a version goes on into the country's game.
+            // The first opening of a version goes on into the country's game; a later one stays in the lobby.
             GameBoot.Start(new GameSettings { Country = "GB", DataFolder = dir });
+            Until(() => SceneManager.ActiveScene.Name is "Slot1" or "Lobby", 2400, "the lobby or the fruit game");
+            if (SceneManager.ActiveScene.Name == "Lobby") GameAsset.LoadScene("Slot1");
             Until(() => SceneManager.ActiveScene.Name == "Slot1" && GameMgr.Instance is not null, 2400, "the fruit game");
             Frames(90);
             var mgr = GameMgr.Instance!;
