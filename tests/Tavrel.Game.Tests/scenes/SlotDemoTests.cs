@@ -67,7 +67,7 @@ public class SlotDemoTests : IDisposable
     {
         OpenGame("Slot1");
         Assert.True(UI_InGameBottom.instance is { UIState: true });
-        host.Click("Home");
+        host.Click(LobbyStart.Home);
         RunUntil(() => SceneManager.ActiveScene.Name == "Lobby");
         OpenGame("Morvanta");
         Assert.True(UI_InGameBottom.instance is { UIState: true });
