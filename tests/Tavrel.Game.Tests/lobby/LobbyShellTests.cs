@@ -158,4 +158,16 @@ public sealed class LobbyShellTests : LobbyFixture
         Host.Key(KeyCode.Digit1);
         RunUntil(() => SceneManager.ActiveScene.Name == "Slot1");
     }
+
+    [Fact]
+    public void Steady_frames_in_the_lobby_allocate_nothing()
+    {
+        LobbyStart.StayInLobby();
+        OpenLobby();
+        // Past the count-ups and the fade, and past the first fixed steps.
+        Host.RunSeconds(2);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Host.RunFrames(300);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
