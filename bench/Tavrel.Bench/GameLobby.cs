@@ -7,7 +7,7 @@ namespace Tavrel.Bench;
 /// <summary>The real game booted into its lobby inside the benchmark process, with a pop-up open or not.</summary>
 public static class GameLobby
 {
-    public static readonly string[] Popups = ["None", LobbyPlaceholder.ShowcasePanel, LobbyPlaceholder.SettingsPanel];
+    public static readonly string[] Popups = ["None", Zezoz.Lobby.UI.LobbyScene.ShowcasePanel, Zezoz.Lobby.UI.LobbySeats.SettingsPanel];
 
     /// <summary>Resets the statics; call before the host is made (a window host installs its services).</summary>
     public static void Reset()
@@ -15,6 +15,9 @@ public static class GameLobby
         EngineLog.ConsoleEnabled = false;
         GameStatics.ResetForTests();
         Prefs.Use(new MemoryPreferenceStore());
+        // A later opening, left from the lobby: the lobby stays instead of entering a game.
+        Prefs.SetInt(OpenGameTimes.Key, 1);
+        Prefs.SetInt(GameScene.LastSceneKey, (int)SceneID.Lob);
     }
 
     /// <summary>Starts the game and steps the host until the lobby is the active scene.</summary>

@@ -94,9 +94,9 @@ public sealed class Options
           --screenshot-frame N  a screenshot that is not saved ends the run with exit code 8;
                                 needs the window (not with --headless)
           --click PATH          click the object at PATH (repeatable; one a second). A path names
-                                objects from the scene's top down, separated by '/': TopBar/Bonus is
-                                the lobby's bonus button, Tiles/Book a game tile, Settings the settings
-                                button, SettingsPanel/Close its pop-up's close button
+                                objects from the scene's top down, separated by '/':
+                                UI_Lobby/Offset/Tiles/Slot1 is a game tile, TopBar/Offset/Setting the
+                                settings button, TopBar/Offset/GoHome the way back to the lobby
           --press PATH:SECONDS  press the object at PATH and hold it that long (repeatable, in turn
                                 with --click), e.g. StartBtn:1.5 holds the spin button into auto-spin
           --network MODE        off (default: every request fails), fake (an answerer inside the game
@@ -198,7 +198,7 @@ public sealed class Options
                     if (TryInt(Next(), 1, int.MaxValue, out var sf)) o.ScreenshotFrame = sf; else need = "a whole number of at least 1";
                     break;
                 case "--click":
-                    if (Next() is { Length: > 0 } cp) { o.Clicks.Add(cp); o.ClickHolds.Add(0f); } else need = "an object path such as TopBar/Bonus";
+                    if (Next() is { Length: > 0 } cp) { o.Clicks.Add(cp); o.ClickHolds.Add(0f); } else need = "an object path such as TopBar/Offset/Setting";
                     break;
                 case "--press":
                     if (TryPress(Next(), out var pp, out var hold)) { o.Clicks.Add(pp); o.ClickHolds.Add(hold); }

@@ -37,8 +37,9 @@ public class SlotGameWindowTests : IDisposable
     [Fact]
     public void A_tap_spins_and_the_win_lands_in_the_lobby_balance()
     {
-        var (_, log) = Run("tap", 800, "--click", "Tiles/Book", "--click", "StartBtn", "--press", "ReelFrame:5", "--click", "Home");
-        Assert.Contains("click script: Home", log);
+        // The first opening goes on into the country's game by itself.
+        var (_, log) = Run("tap", 800, "--country", "US", "--click", "StartBtn", "--press", "ReelFrame:5", "--click", "TopBar/Offset/GoHome");
+        Assert.Contains("click script: TopBar/Offset/GoHome", log);
         using var store = SqlitePreferenceStore.Open(Path.Combine(dir, "tap", "prefs.db"));
         Assert.Equal("1000", store.GetString("Key_Coins"));
     }
@@ -46,7 +47,15 @@ public class SlotGameWindowTests : IDisposable
     [Fact]
     public void A_hold_on_the_spin_button_starts_auto_spin_and_shows_the_stop_button()
     {
-        var (shot, _) = Run("hold", 260, "--click", "Tiles/Book", "--press", "StartBtn:0.6");
+        // A later opening, back from the lobby, with Book open.
+        Directory.CreateDirectory(Path.Combine(dir, "hold"));
+        using (var store = SqlitePreferenceStore.Open(Path.Combine(dir, "hold", "prefs.db")))
+        {
+            store.SetInt(OpenGameTimes.Key, 1);
+            store.SetInt(GameScene.LastSceneKey, (int)SceneID.Lob);
+            store.SetInt(SceneUnlock.KeyPrefix + "Book", 1);
+        }
+        var (shot, _) = Run("hold", 260, "--click", "UI_Lobby/Offset/Tiles/Book", "--press", "StartBtn:0.6");
         // The stop button sits where the spin button was, in red.
         int red = 0;
         for (int y = 860; y < 920; y++)

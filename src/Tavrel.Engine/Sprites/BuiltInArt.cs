@@ -15,6 +15,7 @@ internal static class BuiltInArt
         PayLineArt.Register();
         ReelFrameArt.Register();
         SlotFrameworkArt.Register();
+        LobbyArt.Register();
     }
 
     public static void Tile(PixelCanvas c, Color baseColor) => ArtKit.Tile(c, baseColor);

@@ -12,17 +12,12 @@ public static class GameStandIn
     {
         var bg = game switch { GameName.Book => "bg_book", GameName.Morvanta => "bg_morvanta", _ => "bg_slot1" };
         UiKit.Picture("Background", s.Root, bg, 0, 0, 1080, 1920).Owner.Rect.Stretch();
-        var title = UiKit.Text("Title", s.Root, game.ToString().ToUpperInvariant(), 0, 760, 1000, 140, 96, UiKit.Gold);
-        title.Bold = true;
         var frame = UiKit.Picture("ReelFrame", s.Root, "reel_window", 0, 120, 1040, 680);
-        UiKit.Button("Home", s.Root, "btn_back", "", -440, 760, 110, 110, LastGameMark.GoHome);
         var info = $"{game} is on its way. Until then these reels play a demo: tap SPIN or press Space to spin, hold it for auto-spin.";
-        UiKit.Button("Info", s.Root, "btn_info", "", 440, 760, 110, 110, () => UIOption.ActiveUI<UI_GameInfo>(info));
         UISeat.Create(s.Root, UI_GameInfo.Template());
         s.Root.AddComponent<BackKey>();
-        s.Root.AddComponent<LastGameMark>();
         if (game == GameName.Slot1) Zezoz.Games.Slot1.Slot1Stage.BuildDemo(s.Root, frame.Owner); else SlotDemoScene.Build(s.Root, frame.Owner);
-        s.Root.AddComponent<IdelAdTicker>();
+        Zezoz.Lobby.UI.LobbySeats.Place(s.Root, () => UIOption.ActiveUI<UI_GameInfo>(info));
         ToolkitDemo2.PlaceScreensAndSound(s.Root, game.ToString());
     }
 }

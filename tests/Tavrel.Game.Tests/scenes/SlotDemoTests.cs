@@ -1,5 +1,6 @@
 using Tavrel.Engine;
 using Tavrel.Game.Scenes;
+using Tavrel.Game.Tests.lobby;
 using Zezoz;
 using Zezoz.Games;
 using Zezoz.Lobby.UI;
@@ -17,8 +18,7 @@ public class SlotDemoTests : IDisposable
         EngineLog.ConsoleEnabled = false;
         SystemCountry.Override = "GB";
         host = new HeadlessHost();
-        GameBoot.Start(new GameSettings { Country = "GB" });
-        RunUntil(() => SceneManager.ActiveScene.Name == "Lobby");
+        LobbyStart.Boot(host);
     }
 
     public void Dispose() => Tavrel.Tests.CleanLogAttribute.Guarded(GameStatics.ResetForTests);
@@ -31,13 +31,13 @@ public class SlotDemoTests : IDisposable
 
     SlotDemoMgr OpenGame(string game = "Book")
     {
-        host.Click("Tiles/" + game);
+        host.Click(LobbyStart.Tiles + game);
         RunUntil(() => SceneManager.ActiveScene.Name == game);
         host.RunFrames(2);
         return (SlotDemoMgr)GameServices<IGameMgr>.Current!;
     }
 
-    static string LobbyCoins => SceneManager.Find("TopBar/Coins")!.GetComponent<Label>()!.Text;
+    static string LobbyCoins => SceneManager.Find(LobbyStart.Bar + "Coins/Value")!.GetComponent<Label>()!.Text;
 
     [Fact]
     public void A_tap_spins_the_reels_to_their_outcome_and_the_win_lands_in_the_balance_shown_in_the_lobby()
@@ -55,9 +55,10 @@ public class SlotDemoTests : IDisposable
         Assert.Equal(1000UL, GameData.Coin);
         Assert.True(mgr.StartBtn.Interactable);
 
-        host.Click("Home");
+        host.Click(LobbyStart.Home);
         RunUntil(() => SceneManager.ActiveScene.Name == "Lobby");
-        host.RunFrames(1);
+        // The balance counts up from zero when the lobby starts.
+        host.RunSeconds(0.6f);
         Assert.Equal("1,000", LobbyCoins);
     }
 
@@ -66,7 +67,7 @@ public class SlotDemoTests : IDisposable
     {
         OpenGame("Book");
         Assert.True(UI_InGameBottom.instance is { UIState: true });
-        host.Click("Home");
+        host.Click(LobbyStart.Home);
         RunUntil(() => SceneManager.ActiveScene.Name == "Lobby");
         OpenGame("Morvanta");
         Assert.True(UI_InGameBottom.instance is { UIState: true });

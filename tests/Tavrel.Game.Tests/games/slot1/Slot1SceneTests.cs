@@ -16,10 +16,9 @@ public sealed class Slot1SceneTests : Slot1Fixture
     [Fact]
     public void A_spin_in_the_Slot1_scene_lands_on_its_grid_shows_its_line_and_pays_its_coins()
     {
-        GameBoot.Start(new GameSettings());
-        RunUntil(() => SceneManager.ActiveScene.Name == "Lobby");
-        Host.Click("Tiles/Slot1");
-        RunUntil(() => SceneManager.ActiveScene.Name == "Slot1");
+        SceneManager.Register("Slot1", b => GameStandIn.Define(b, GameName.Slot1));
+        SceneManager.LoadScene("Slot1");
+        Host.RunFrames(3);
         var mgr = SceneManager.Find("GameMgr")!.GetComponent<Slot1DemoMgr>()!;
         ulong before = GameData.Coin;
 
