@@ -37,15 +37,8 @@ public class SlotGameWindowTests : IDisposable
     [Fact]
     public void A_tap_spins_and_the_win_lands_in_the_lobby_balance()
     {
-        // A later opening, back from the lobby, with Book open: the stand-in game's first spin pays 1000.
-        Directory.CreateDirectory(Path.Combine(dir, "tap"));
-        using (var first = SqlitePreferenceStore.Open(Path.Combine(dir, "tap", "prefs.db")))
-        {
-            first.SetInt(OpenGameTimes.Key, 1);
-            first.SetInt(GameScene.LastSceneKey, (int)SceneID.Lob);
-            first.SetInt(SceneUnlock.KeyPrefix + "Book", 1);
-        }
-        var (_, log) = Run("tap", 800, "--click", "UI_Lobby/Offset/Tiles/Book", "--click", "StartBtn", "--press", "ReelFrame:5", "--click", "TopBar/Offset/GoHome");
+        // The first opening goes on into the country's game by itself.
+        var (_, log) = Run("tap", 800, "--country", "US", "--click", "StartBtn", "--press", "ReelFrame:5", "--click", "TopBar/Offset/GoHome");
         Assert.Contains("click script: TopBar/Offset/GoHome", log);
         using var store = SqlitePreferenceStore.Open(Path.Combine(dir, "tap", "prefs.db"));
         Assert.Equal("1000", store.GetString("Key_Coins"));

@@ -66,7 +66,7 @@ public class SlotDemoTests : IDisposable
     [Fact]
     public void Every_game_scene_of_the_run_has_its_bottom_bar()
     {
-        OpenGame("Slot1");
+        OpenGame("Book");
         Assert.True(UI_InGameBottom.instance is { UIState: true });
         host.Click(LobbyStart.Home);
         RunUntil(() => SceneManager.ActiveScene.Name == "Lobby");

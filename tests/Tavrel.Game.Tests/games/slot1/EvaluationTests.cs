@@ -141,4 +141,17 @@ public sealed class EvaluationTests : Slot1Fixture
         Assert.True(secondDone);
         Assert.Equal(new[] { 0 }, calc.slotResultsTemp!.Select(r => r.MapIndex));
     }
+
+    [Fact]
+    public void The_draws_quick_line_check_agrees_with_the_line_count()
+    {
+        var rng = new RandomSource(77);
+        var grid = new Fruit[15];
+        for (int n = 0; n < 200_000; n++)
+        {
+            // Every symbol, Wild and the specials heavily, so that substitutions and Wild lines are common.
+            for (int c = 0; c < 15; c++) grid[c] = (Fruit)(rng.Range(0, 3) == 0 ? rng.Range(10, 14) : rng.Range(0, 14));
+            Assert.Equal(SpinCore.RewardLineCount(grid) >= 1, SpinCore.HasLine(grid));
+        }
+    }
 }

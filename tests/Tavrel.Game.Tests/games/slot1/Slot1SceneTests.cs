@@ -16,10 +16,9 @@ public sealed class Slot1SceneTests : Slot1Fixture
     [Fact]
     public void A_spin_in_the_Slot1_scene_lands_on_its_grid_shows_its_line_and_pays_its_coins()
     {
-        // The first opening of a version goes on into the country's game.
-        GameBoot.Start(new GameSettings { Country = "GB" });
-        RunUntil(() => SceneManager.ActiveScene.Name == "Slot1" && GameMgr.Instance is not null, 2400);
-        Host.RunFrames(5);
+        SceneManager.Register("Slot1", b => GameStandIn.Define(b, GameName.Slot1));
+        SceneManager.LoadScene("Slot1");
+        Host.RunFrames(3);
         var mgr = GameMgr.Instance!;
         ulong before = GameData.Coin;
 

@@ -31,6 +31,7 @@ public static class SpinCore
     static readonly int[] PathRewardAmount = new int[FruitKinds * CountSlots];
     static readonly RewardType[] PathRewardType = new RewardType[FruitKinds * CountSlots];
     static readonly AnyReward[] AnyRewards;
+    static readonly int[] PaysFrom = new int[FruitKinds];
     static readonly int WinRate;
 
     readonly record struct AnyContent(int NeedCount, RewardType Type, int Amount, bool ByRule);
@@ -69,6 +70,9 @@ public static class SpinCore
                 }
             }
             MinCounts[f] = DataMgr.MinCount(fruit);
+            PaysFrom[f] = int.MaxValue;
+            for (int c = CountSlots - 1; c >= 0; c--)
+                if (OddsTable[f * CountSlots + c] >= 0f) PaysFrom[f] = c;
             foreach (var r in DataMgr.FruitReplacers(fruit)) ReplacerBits[f] |= 1 << (int)r;
             Replacer[f] = DataMgr.IsReplacer(fruit);
             Special[f] = DataMgr.IsSpecial(fruit);
@@ -278,13 +282,34 @@ public static class SpinCore
         return won;
     }
 
-    /// <summary>Whether <see cref="RewardLineCount"/> is at least 1, stopping at the first such line.</summary>
+    /// <summary>Whether <see cref="RewardLineCount"/> is at least 1, stopping as soon as one line reaches its count.</summary>
     public static bool HasLine(ReadOnlySpan<Fruit> grid)
     {
+        if (grid.Length < Cells) return false;
         for (int line = 0; line < LineCount; line++)
         {
-            LineRun(grid, line, out var f, out int count, out _);
-            if (Odds(f, count) >= 0f) return true;
+            int b = line * Cols;
+            var fruit = grid[LineCells[b]];
+            int f = (int)fruit;
+            if (Replacer[f] && Special[f])
+            {
+                for (int p = 1; p < MinCounts[f]; p++)
+                {
+                    var s = grid[LineCells[b + p]];
+                    if (s != fruit) { fruit = s; break; }
+                }
+            }
+            int need = PaysFrom[(int)fruit];
+            if (need > Cols) continue;
+            if (need <= 0) return true;
+            int stand = ReplacerBits[(int)fruit];
+            int count = 0;
+            for (int p = 0; p < Cols; p++)
+            {
+                var s = grid[LineCells[b + p]];
+                if (s != fruit && ((stand >> (int)s) & 1) == 0) break;
+                if (++count >= need) return true;
+            }
         }
         return false;
     }
