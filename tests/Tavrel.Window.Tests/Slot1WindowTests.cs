@@ -89,7 +89,14 @@ public class Slot1WindowTests : IDisposable
         try
         {
             // The first opening of a version goes on into the country's game; a later one stays in the lobby.
-            GameBoot.Start(new GameSettings { Country = "GB", DataFolder = dir });
+            // Ads that load at once: a busy machine must not make a load time out in the middle of the test.
+            GameBoot.Start(new GameSettings
+            {
+                Country = "GB",
+                DataFolder = dir,
+                Ads = "instant",
+                Services = Tavrel.Game.Services.ServiceSettings.Preset("instant")!,
+            });
             Until(() => SceneManager.ActiveScene.Name is "Slot1" or "Lobby", 2400, "the lobby or the fruit game");
             if (SceneManager.ActiveScene.Name == "Lobby") GameAsset.LoadScene("Slot1");
             Until(() => SceneManager.ActiveScene.Name == "Slot1" && GameMgr.Instance is not null, 2400, "the fruit game");
