@@ -8,7 +8,7 @@ namespace Tavrel.Bench;
 public static class GameLobby
 {
     // The showcase last: its counter goes on counting after it is closed.
-    public static readonly string[] Popups = ["None", LobbyPlaceholder.SettingsPanel, LobbyPlaceholder.ShowcasePanel];
+    public static readonly string[] Popups = ["None", Zezoz.Lobby.UI.LobbySeats.SettingsPanel, Zezoz.Lobby.UI.LobbyScene.ShowcasePanel];
 
     /// <summary>Resets the statics; call before the host is made (a window host installs its services).</summary>
     public static void Reset()
@@ -16,6 +16,9 @@ public static class GameLobby
         EngineLog.ConsoleEnabled = false;
         GameStatics.ResetForTests();
         Prefs.Use(new MemoryPreferenceStore());
+        // A later opening, left from the lobby: the lobby stays instead of entering a game.
+        Prefs.SetInt(OpenGameTimes.Key, 1);
+        Prefs.SetInt(GameScene.LastSceneKey, (int)SceneID.Lob);
     }
 
     /// <summary>Starts the game and steps the host until the lobby is the active scene.</summary>

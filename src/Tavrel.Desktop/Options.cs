@@ -47,6 +47,9 @@ public sealed class Options
     /// <summary>Object paths clicked one after another by the automated runs, a second apart.</summary>
     public List<string> Clicks { get; set; } = new();
 
+    /// <summary>Seconds each scripted press is held, in the order of <see cref="Clicks"/>: 0 for a click.</summary>
+    public List<float> ClickHolds { get; } = new();
+
     public bool ShowHelp { get; private set; }
 
     /// <summary>The language was given on the command line: it replaces the one the game has kept.</summary>
@@ -91,9 +94,11 @@ public sealed class Options
           --screenshot-frame N  a screenshot that is not saved ends the run with exit code 8;
                                 needs the window (not with --headless)
           --click PATH          click the object at PATH (repeatable; one a second). A path names
-                                objects from the scene's top down, separated by '/': TopBar/Bonus is
-                                the lobby's bonus button, Tiles/Book a game tile, Settings the settings
-                                button, SettingsPanel/Close its pop-up's close button
+                                objects from the scene's top down, separated by '/':
+                                UI_Lobby/Offset/Tiles/Slot1 is a game tile, TopBar/Offset/Setting the
+                                settings button, TopBar/Offset/GoHome the way back to the lobby
+          --press PATH:SECONDS  press the object at PATH and hold it that long (repeatable, in turn
+                                with --click), e.g. StartBtn:1.5 holds the spin button into auto-spin
           --network MODE        off (default: every request fails), fake (an answerer inside the game
                                 that logs what it was sent to requests.log in the data folder) or real
           --version-url URL     the version service (https)
@@ -101,7 +106,8 @@ public sealed class Options
           --headless            run without a window
           --help                this text
 
-        Keys: 1, 2 and 3 open the games from the lobby; Escape closes a pop-up, or leaves a game for
+        Keys: 1, 2 and 3 open the games from the lobby; in a game Space taps the spin button (held
+        longer than a quarter second it starts auto-spin); Escape closes a pop-up, or leaves a game for
         the lobby.
 
         Settings may also be kept in settings.json in the data folder: Country, Language, Width,
@@ -192,7 +198,11 @@ public sealed class Options
                     if (TryInt(Next(), 1, int.MaxValue, out var sf)) o.ScreenshotFrame = sf; else need = "a whole number of at least 1";
                     break;
                 case "--click":
-                    if (Next() is { Length: > 0 } cp) o.Clicks.Add(cp); else need = "an object path such as TopBar/Bonus";
+                    if (Next() is { Length: > 0 } cp) { o.Clicks.Add(cp); o.ClickHolds.Add(0f); } else need = "an object path such as TopBar/Offset/Setting";
+                    break;
+                case "--press":
+                    if (TryPress(Next(), out var pp, out var hold)) { o.Clicks.Add(pp); o.ClickHolds.Add(hold); }
+                    else need = "PATH:SECONDS, an object path and a hold of more than 0 and at most 60 seconds, such as StartBtn:1.5";
                     break;
                 case var so when ServiceOptions.Handles(so):
                     if (!o.Services.Take(so, Next)) need = "a valid value (see --help)";
@@ -210,6 +220,17 @@ public sealed class Options
     public static string? HttpsUrl(string? text) =>
         Uri.TryCreate(text, UriKind.Absolute, out var uri) && uri.Scheme == Uri.UriSchemeHttps && string.IsNullOrEmpty(uri.UserInfo)
             ? text!.Trim() : null;
+
+    static bool TryPress(string? text, out string path, out float seconds)
+    {
+        path = "";
+        seconds = 0;
+        int colon = text?.LastIndexOf(':') ?? -1;
+        if (colon <= 0) return false;
+        path = text![..colon];
+        return float.TryParse(text[(colon + 1)..], NumberStyles.Float, CultureInfo.InvariantCulture, out seconds)
+            && seconds > 0 && seconds <= 60;
+    }
 
     static bool TryInt(string? text, int min, int max, out int value) =>
         int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value) && value >= min && value <= max;

@@ -185,7 +185,9 @@ public static class Program
         if (o.Clicks.Count == 0) return;
         var driver = new SceneObject("ClickScript");
         driver.KeepAcrossLoads();
-        driver.AddComponent<ClickScript>().Paths.AddRange(o.Clicks);
+        var script = driver.AddComponent<ClickScript>();
+        script.Paths.AddRange(o.Clicks);
+        script.Holds.AddRange(o.ClickHolds);
         Host.ScriptedInput += ClickScript.Feed;
     }
 }

@@ -30,6 +30,28 @@ public class OptionsTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData("StartBtn:1.5", true)]
+    [InlineData("UISeat - Win/UI_Win(Clone)/Offset/CloseBtn:0.2", true)]
+    [InlineData("StartBtn", false)]
+    [InlineData("StartBtn:0", false)]
+    [InlineData("StartBtn:61", false)]
+    [InlineData("StartBtn:soon", false)]
+    [InlineData(":1", false)]
+    public void A_press_names_its_object_and_how_long_it_is_held_in_turn_with_the_clicks(string press, bool ok)
+    {
+        var o = Options.Parse(new[] { "--data", dir, "--click", "Tiles/Slot1", "--press", press, "--click", "Home" }, out var error);
+        if (!ok)
+        {
+            Assert.Contains("--press", error);
+            return;
+        }
+        Assert.Null(error);
+        int colon = press.LastIndexOf(':');
+        Assert.Equal(new[] { "Tiles/Slot1", press[..colon], "Home" }, o.Clicks);
+        Assert.Equal(new[] { 0f, float.Parse(press[(colon + 1)..], System.Globalization.CultureInfo.InvariantCulture), 0f }, o.ClickHolds);
+    }
+
     [Fact]
     public void Settings_file_is_read_and_the_command_line_wins()
     {

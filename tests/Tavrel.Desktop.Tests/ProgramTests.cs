@@ -16,7 +16,7 @@ public class ProgramTests : IDisposable
         Assert.Equal(0, code);
         Assert.Contains("--data DIR", output);
         // What a click path looks like, what the keys do, what the seed repeats.
-        Assert.Contains("TopBar/Bonus", output);
+        Assert.Contains("TopBar/Offset/Setting", output);
         Assert.Contains("Keys: 1, 2 and 3 open the games", output);
         Assert.Contains("the same seed gives", output);
         Assert.Contains("Country, Language, Width", output);
@@ -68,15 +68,16 @@ public class ProgramTests : IDisposable
     }
 
     [Fact]
-    public void The_last_game_played_and_the_lobby_bonus_survive_a_restart()
+    public void The_first_opening_enters_the_countrys_game_and_the_next_start_resumes_it()
     {
-        var (code, _) = ProgramRun.Run(Limit, Args("--frames", "400", "--click", "TopBar/Bonus", "--click", "Tiles/Book"));
+        var (code, _) = ProgramRun.Run(Limit, Args("--country", "GB", "--frames", "400"));
         Assert.Equal(0, code);
-        (code, _) = ProgramRun.Run(Limit, Args("--frames", "5"));
+        (code, _) = ProgramRun.Run(Limit, Args("--country", "GB", "--frames", "400"));
         Assert.Equal(0, code);
 
         using var store = Tavrel.Engine.SqlitePreferenceStore.Open(Path.Combine(dir, "data", "prefs.db"));
-        Assert.Equal(2, store.GetInt("GameScene.LastSceneID"));
-        Assert.Equal(100, store.GetInt("Lobby.PlaceholderBonus"));
+        Assert.Equal(4, store.GetInt("GameScene.LastSceneID"));
+        // Entered twice: at the first opening and again when the second start resumed it.
+        Assert.Equal(2, store.GetInt("Guide_EnterFirstGame"));
     }
 }

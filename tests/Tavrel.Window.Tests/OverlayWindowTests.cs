@@ -39,11 +39,14 @@ public class OverlayWindowTests : IDisposable
         var host = new WindowHost(540, 960, "Tavrel overlay test", audio: false);
         try
         {
+            // A later opening, back from the lobby: the lobby stays instead of entering a game.
+            Prefs.SetInt(OpenGameTimes.Key, 1);
+            Prefs.SetInt(GameScene.LastSceneKey, (int)SceneID.Lob);
             GameBoot.Start(new GameSettings { Country = "GB", DataFolder = dir });
             for (int i = 0; i < 900 && SceneManager.ActiveScene.Name != "Lobby"; i++) host.Step();
             Assert.Equal("Lobby", SceneManager.ActiveScene.Name);
             // The showcase pop-up is the part of the lobby that moves all the time.
-            SceneManager.Find(LobbyPlaceholder.ShowcasePanel)!.SetActive(true);
+            SceneManager.Find(Zezoz.Lobby.UI.LobbyScene.ShowcasePanel)!.SetActive(true);
             for (int i = 0; i < 60; i++) host.Step();
             var source = BgmMgr.Instance!.audioSource!;
             Assert.True(source.IsPlaying);

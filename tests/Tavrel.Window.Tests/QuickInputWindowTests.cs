@@ -16,10 +16,19 @@ public class QuickInputWindowTests : IDisposable
     /// Runs the program for 1500 frames, waits for the lobby, runs <paramref name="drive"/> with the window's
     /// id, and returns the screenshot of frame 1490.
     /// </summary>
-    ImageResult Run(string name, Action<string> drive)
+    ImageResult Run(string name, Action<string> drive, bool unlockAll = true)
     {
         var shot = Path.Combine(dir, name + ".png");
         var log = Path.Combine(dir, name + "-logs", "tavrel.log");
+        // A later opening, back from the lobby, with every game open: the lobby stays instead of entering a game.
+        Directory.CreateDirectory(DataOf(name));
+        using (var prepared = SqlitePreferenceStore.Open(Path.Combine(DataOf(name), "prefs.db")))
+        {
+            prepared.SetInt(OpenGameTimes.Key, 1);
+            prepared.SetInt(GameScene.LastSceneKey, (int)SceneID.Lob);
+            if (unlockAll)
+                foreach (var game in new[] { "Slot1", "Book", "Morvanta" }) prepared.SetInt(SceneUnlock.KeyPrefix + game, 1);
+        }
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "tavrel.dll"));
         foreach (var a in new[] { "--data", DataOf(name), "--logs", Path.GetDirectoryName(log)!, "--seed", "1", "--country", "GB",
@@ -29,9 +38,9 @@ public class QuickInputWindowTests : IDisposable
         var output = p.StandardOutput.ReadToEndAsync();
         var errors = p.StandardError.ReadToEndAsync();
         var window = Xdotool("search", "--sync", "--onlyvisible", "--pid", p.Id.ToString(), "--name", "^Tavrel$").Split('\n')[0].Trim();
-        // The lobby has built its pop-ups once the country line is logged.
+        // The lobby has taken over once its ready line is logged.
         var until = DateTime.UtcNow.AddSeconds(30);
-        while (DateTime.UtcNow < until && !(File.Exists(log) && ReadShared(log).Contains("CountryCode"))) Thread.Sleep(100);
+        while (DateTime.UtcNow < until && !(File.Exists(log) && ReadShared(log).Contains(LobbyWarmUp.ReadyLine))) Thread.Sleep(100);
         Thread.Sleep(1500);
         drive(window);
         Assert.True(p.WaitForExit(TimeSpan.FromSeconds(120)), "the program did not finish");
@@ -52,18 +61,19 @@ public class QuickInputWindowTests : IDisposable
     }
 
     [Fact]
-    public void Every_quick_click_on_the_bonus_button_counts()
+    public void Every_quick_click_on_a_locked_tile_counts()
     {
-        Run("bonus", window =>
+        Run("clicks", window =>
         {
             for (int i = 0; i < 10; i++)
             {
-                QuickClick(window, 435, 40);
+                QuickClick(window, 270, 510);
                 Thread.Sleep(250);
             }
-        });
-        using var store = SqlitePreferenceStore.Open(Path.Combine(DataOf("bonus"), "prefs.db"));
-        Assert.Equal(1000, store.GetInt(LobbyPlaceholder.BonusKey));
+        }, unlockAll: false);
+        // Each press of the Morvanta tile, locked in this country, is one analytics event.
+        int pressed = File.ReadAllLines(Path.Combine(DataOf("clicks"), "analytics.jsonl")).Count(l => l.Contains("\"Click_MVT\"", StringComparison.Ordinal));
+        Assert.Equal(10, pressed);
     }
 
     [Fact]
@@ -71,7 +81,10 @@ public class QuickInputWindowTests : IDisposable
     {
         var shot = Run("popup", window =>
         {
-            QuickClick(window, 155, 830);
+            Xdotool("mousemove", "--window", window, "270", "700");
+            Xdotool("key", "F12");
+            Thread.Sleep(600);
+            QuickClick(window, 270, 460);
             Thread.Sleep(1200);
             // The jackpot box of the SHOWCASE panel: no button there.
             QuickClick(window, 120, 405);
@@ -79,15 +92,15 @@ public class QuickInputWindowTests : IDisposable
             Xdotool("mousedown", "1");
             Xdotool("mouseup", "1");
         });
-        // Open, the pop-up's backdrop dims the lobby's gold title above the panel.
+        // Open, the pop-up's backdrop dims the top bar's gold coin above the panel.
         int gold = 0;
-        for (int y = 100; y < 160; y++)
-            for (int x = 40; x < 500; x++)
+        for (int y = 20; y < 70; y++)
+            for (int x = 15; x < 65; x++)
             {
                 int i = (y * shot.Width + x) * 3;
                 if (shot.Data[i] > 200 && shot.Data[i + 1] > 150 && shot.Data[i + 2] < 140) gold++;
             }
-        Assert.True(gold < 100, $"the pop-up closed: {gold} bright gold title pixels");
+        Assert.True(gold < 100, $"the pop-up closed: {gold} bright gold coin pixels");
     }
 
     [Fact]
@@ -107,8 +120,8 @@ public class QuickInputWindowTests : IDisposable
                 var until = DateTime.UtcNow.AddSeconds(6);
                 while (DateTime.UtcNow < until && Changes() == before) Thread.Sleep(50);
                 if (Changes() == before) missed.Add(key);
-                // Let the scene settle, as a person would look at it.
-                Thread.Sleep(400);
+                // Let the scene load and settle, as a person would look at it.
+                Thread.Sleep(1500);
             }
         });
         Assert.Empty(missed);

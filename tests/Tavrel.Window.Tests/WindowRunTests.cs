@@ -59,6 +59,27 @@ public class WindowRunTests : IDisposable
 
     static bool IsGold(int r, int g, int b) => r > 200 && g > 150 && b < 140;
 
+    static bool IsGreen(int r, int g, int b) => g > r + 40 && g > 120;
+
+    /// <summary>Gold letters of the lobby's title banner.</summary>
+    static int TitleGold(ImageResult img) => Count(img, 60, 240, 480, 290, IsGold);
+
+    /// <summary>The games' green spin button at the foot of the window.</summary>
+    static (int R, int G, int B) SpinSpot(ImageResult img) => Average(img, 270, 895, 10);
+
+    /// <summary>
+    /// Prepares a data folder as a later opening that left from the lobby, so the lobby stays instead of
+    /// entering a game; <paramref name="more"/> adds values of its own.
+    /// </summary>
+    void StayInLobby(string name, Action<Tavrel.Engine.SqlitePreferenceStore>? more = null)
+    {
+        Directory.CreateDirectory(Path.Combine(dir, name));
+        using var store = Tavrel.Engine.SqlitePreferenceStore.Open(Path.Combine(dir, name, "prefs.db"));
+        store.SetInt(OpenGameTimes.Key, 1);
+        store.SetInt(GameScene.LastSceneKey, (int)SceneID.Lob);
+        more?.Invoke(store);
+    }
+
     static int Distinct(ImageResult img)
     {
         var set = new HashSet<int>();
@@ -67,22 +88,30 @@ public class WindowRunTests : IDisposable
     }
 
     [Fact]
-    public void The_lobby_is_drawn_and_a_click_on_a_tile_opens_its_game()
+    public void The_lobby_is_drawn_credits_a_pending_win_and_a_click_on_a_tile_opens_its_game()
     {
-        var lobby = RunAndShoot("lobby");
+        StayInLobby("lobby", store =>
+        {
+            store.SetString("Key_Coins", "10000");
+            store.SetString("Key_WinCoins_String", "1500");
+        });
+        var lobby = RunAndShoot("lobby", "--country", "GB");
         Assert.Equal((540, 960), (lobby.Width, lobby.Height));
         Assert.True(Distinct(lobby) > 200, "the lobby looks flat");
-
-        // The title's gold letters.
-        int gold = Count(lobby, 40, 100, 500, 160, IsGold);
+        int gold = TitleGold(lobby);
         Assert.True(gold > 1500, $"no gold title: {gold} gold pixels");
+        using (var store = Tavrel.Engine.SqlitePreferenceStore.Open(Path.Combine(dir, "lobby", "prefs.db")))
+        {
+            Assert.Equal("11500", store.GetString("Key_Coins"));
+            Assert.Equal("0", store.GetString("Key_WinCoins_String"));
+        }
 
-        var game = RunAndShoot("slot1", "--click", "Tiles/Slot1");
-        // The stand-in game has a red way-home button where the lobby has its hint text.
-        var home = Average(game, 270, 780, 12);
-        var sameSpotInLobby = Average(lobby, 270, 780, 12);
-        Assert.True(home.R > home.G + 40 && home.R > 120, $"no red home button in the game: {home}");
-        Assert.False(sameSpotInLobby.R > sameSpotInLobby.G + 40 && sameSpotInLobby.R > 120, "the lobby has a red button there too");
+        StayInLobby("slot1");
+        var game = RunAndShoot("slot1", "--country", "GB", "--click", "UI_Lobby/Offset/Tiles/Slot1");
+        var spin = SpinSpot(game);
+        var sameSpotInLobby = SpinSpot(lobby);
+        Assert.True(IsGreen(spin.R, spin.G, spin.B), $"no spin button in the game: {spin}");
+        Assert.False(IsGreen(sameSpotInLobby.R, sameSpotInLobby.G, sameSpotInLobby.B), "the lobby has a green button there too");
     }
 
     static string ReadShared(string path)
@@ -105,6 +134,7 @@ public class WindowRunTests : IDisposable
         // The pointer is moved and pressed through the X server, as a person's mouse would.
         var log = Path.Combine(dir, "mouse-logs", "tavrel.log");
         int SceneChanges() => File.Exists(log) ? ReadShared(log).Split("OnChangeScene").Length - 1 : 0;
+        StayInLobby("mouse");
         var game = RunAndShoot("mouse", () =>
         {
             Xdotool("search", "--sync", "--name", "^Tavrel$");
@@ -112,14 +142,14 @@ public class WindowRunTests : IDisposable
             for (int tries = 0; tries < 8 && SceneChanges() < 1; tries++)
             {
                 Thread.Sleep(tries == 0 ? 2500 : 1000);
-                Xdotool("search", "--name", "^Tavrel$", "mousemove", "--window", "%1", "145", "315");
+                Xdotool("search", "--name", "^Tavrel$", "mousemove", "--window", "%1", "95", "510");
                 Xdotool("mousedown", "1");
                 Thread.Sleep(150);
                 Xdotool("mouseup", "1");
             }
-        }, "--frames", "1200", "--screenshot-frame", "1190");
-        var home = Average(game, 270, 780, 12);
-        Assert.True(home.R > home.G + 40 && home.R > 120, $"the click did not open the game: {home}");
+        }, "--country", "GB", "--frames", "1200", "--screenshot-frame", "1190");
+        var spin = SpinSpot(game);
+        Assert.True(IsGreen(spin.R, spin.G, spin.B), $"the click did not open the game: {spin}");
     }
 
     [Fact]
@@ -129,16 +159,15 @@ public class WindowRunTests : IDisposable
         foreach (var name in new[] { "tip", "tip-closed" })
         {
             Directory.CreateDirectory(Path.Combine(dir, name));
-            using var store = Tavrel.Engine.SqlitePreferenceStore.Open(Path.Combine(dir, name, "prefs.db"));
-            store.SetString("VerResFile", "{\"NewAppVer\":\"9.9.9\"}");
+            StayInLobby(name, store => store.SetString("VerResFile", "{\"NewAppVer\":\"9.9.9\"}"));
         }
 
         var waiting = RunAndShoot("tip", services);
-        int lobbyTitle = Count(waiting, 40, 100, 500, 160, IsGold);
+        int lobbyTitle = TitleGold(waiting);
         Assert.True(lobbyTitle < 200, $"the lobby opened behind the tip: {lobbyTitle} gold pixels");
 
         var closed = RunAndShoot("tip-closed", [.. services, "--click", "NewVersionTip/Offset/Panel/Later"]);
-        lobbyTitle = Count(closed, 40, 100, 500, 160, IsGold);
+        lobbyTitle = TitleGold(closed);
         Assert.True(lobbyTitle > 1500, $"no lobby after the tip closed: {lobbyTitle} gold pixels");
 
         foreach (var name in new[] { "tip", "tip-closed" })

@@ -10,6 +10,8 @@ internal static class BuiltInArt
         ButtonArt.Register();
         FrameArt.Register();
         TileArt.Register();
+        SlotFrameworkArt.Register();
+        LobbyArt.Register();
     }
 
     public static void Tile(PixelCanvas c, Color baseColor) => ArtKit.Tile(c, baseColor);

@@ -5,13 +5,13 @@ using static Tavrel.Game.Scenes.UiKit;
 
 namespace Tavrel.Game.Scenes;
 
-/// <summary>The ADS pop-up of the placeholder lobby: rewarded and interstitial ads through the ad entry.</summary>
+/// <summary>The ADS pop-up of the lobby's tools: rewarded and interstitial ads through the ad entry.</summary>
 public static class AdsDemo
 {
     public const string PanelName = "AdsPanel";
 
-    /// <summary>The ADS button and its pop-up; call before the scene's toast and veil seats are placed.</summary>
-    public static void Place(SceneObject root)
+    /// <summary>The ADS pop-up under <paramref name="root"/> and its button under <paramref name="buttons"/>; call before the scene's toast and veil seats are placed.</summary>
+    public static void Place(SceneObject root, SceneObject buttons, float x, float y)
     {
         var overlay = Fill(PanelName, root);
         var dim = overlay.AddComponent<Image>();
@@ -36,6 +36,6 @@ public static class AdsDemo
         Button("Close", overlay, "btn_close", "", 440, 480, 100, 100, () => overlay.SetActive(false));
         overlay.SetActive(false);
 
-        Button("Ads", root, "btn_yellow", "ADS", 0, -840, 400, 110, () => overlay.SetActive(!overlay.ActiveSelf), 40);
+        Button("Ads", buttons, "btn_yellow", "ADS", x, y, 400, 110, () => overlay.SetActive(!overlay.ActiveSelf), 40);
     }
 }

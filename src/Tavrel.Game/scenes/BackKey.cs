@@ -8,7 +8,7 @@ public sealed class BackKey : Component, IKeyHandler
     public bool OnKeyDown(KeyCode key)
     {
         if (key != KeyCode.Escape) return false;
-        LastGameMark.GoHome();
+        Zezoz.Lobby.UI.UI_TopLabel.BackHome();
         return true;
     }
 }

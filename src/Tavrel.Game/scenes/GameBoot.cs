@@ -29,7 +29,7 @@ public static class GameBoot
     public static void RegisterScenes()
     {
         SceneManager.Register(BootScene, StartUpScene.Define);
-        SceneManager.Register(nameof(GameName.Lobby), LobbyPlaceholder.Define);
+        SceneManager.Register(nameof(GameName.Lobby), Zezoz.Lobby.UI.LobbyScene.Define);
         foreach (var game in new[] { GameName.Slot1, GameName.Book, GameName.Morvanta })
             SceneManager.Register(game.ToString(), b => GameStandIn.Define(b, game));
     }

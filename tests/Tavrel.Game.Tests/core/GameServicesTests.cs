@@ -23,10 +23,12 @@ public class GameServicesTests : CoreReset
         public void ShowSuperJackpot() => Opened.Add("jackpot");
         public void ShowSign() => Opened.Add("sign");
         public void ShowCollectionExCard() => Opened.Add("cards");
-        public void ShowLimitTimeWithdrawal() => Opened.Add("limit");
         public void ShowRollReward() => Opened.Add("roll");
         public bool TwentyDollarCanShow => true;
         public void TwentyDollarAdRecive(Action callBack) => callBack();
+        public void AddEvent(int step, Action action) { }
+        public void RemoveEvent(int step, Action action) { }
+        public void StepEnd(int step) { }
     }
 
     /// <summary>A game's manager component registering itself for its scene while it lives.</summary>

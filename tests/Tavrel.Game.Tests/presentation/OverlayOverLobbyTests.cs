@@ -1,6 +1,8 @@
 using System.Text;
 using Tavrel.Engine;
 using Tavrel.Game.Scenes;
+using Tavrel.Game.Tests.lobby;
+using Zezoz.Lobby.UI;
 
 namespace Tavrel.Game.Tests.presentation;
 
@@ -13,9 +15,7 @@ public class OverlayOverLobbyTests
     static HeadlessHost Lobby()
     {
         var host = new HeadlessHost();
-        GameBoot.Start(new GameSettings());
-        for (int i = 0; i < 600 && SceneManager.ActiveScene.Name != "Lobby"; i++) host.RunFrames(1);
-        Assert.Equal("Lobby", SceneManager.ActiveScene.Name);
+        LobbyStart.Boot(host);
         return host;
     }
 
@@ -46,8 +46,8 @@ public class OverlayOverLobbyTests
     {
         using var log = new LogCapture();
         var host = Lobby();
-        host.Click("Showcase");
-        var panel = SceneManager.Find(LobbyPlaceholder.ShowcasePanel)!;
+        LobbyStart.OpenShowcase(host);
+        var panel = SceneManager.Find(LobbyScene.ShowcasePanel)!;
         var music = BgmMgr.Instance!;
         var source = music.audioSource!;
         var backend = Assert.IsType<SilentAudioBackend>(Audio.Backend);
@@ -68,7 +68,7 @@ public class OverlayOverLobbyTests
         Assert.False(source.IsPlaying);
         Assert.Equal(at, source.Time);
         Assert.Equal(voices, backend.VoiceCount);
-        host.Click("Tiles/Slot1");
+        host.Click(LobbyStart.Tiles + "Slot1");
         Assert.Equal("Lobby", SceneManager.ActiveScene.Name);
 
         overlay.Close();

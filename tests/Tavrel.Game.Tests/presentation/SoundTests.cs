@@ -208,12 +208,12 @@ public class SoundTests
         button.OnPointerDown(new PointerEventData());
         Assert.True(fx.audioSource!.IsPlaying);
 
-        int bookClicks = 0;
-        ClickSound.Regist(SceneID.BK, () => bookClicks++);
+        var book = new CountingClicks();
+        GameServices<IEffectSound>.Register(SceneID.BK, book);
         Enter("Book");
         fx.audioSource.Stop();
         new SceneObject("Btn").AddComponent<ClickSound>().OnPointerDown(new PointerEventData());
-        Assert.Equal(1, bookClicks);
+        Assert.Equal(1, book.Clicks);
         Assert.False(fx.audioSource.IsPlaying);
     }
 
@@ -268,5 +268,12 @@ public class SoundTests
         Assert.NotSame(a, b);
         Assert.InRange(a.Length, 10f, 40f);
         Assert.Same(SoundClips.SceneMusic("Lobby").First, SoundClips.SceneMusic("Nowhere").First);
+    }
+
+    sealed class CountingClicks : IEffectSound
+    {
+        public int Clicks;
+        public void PlayClickSound() => Clicks++;
+        public void PlayRollSpeedAdd(int statu) { }
     }
 }

@@ -1,5 +1,7 @@
 using Tavrel.Engine;
 using Tavrel.Game.Scenes;
+using Tavrel.Game.Tests.lobby;
+using Zezoz.Lobby.UI;
 
 namespace Tavrel.Game.Tests.scenes;
 
@@ -14,12 +16,10 @@ public class IdleRunTests
     static HeadlessHost Open(string scene)
     {
         var host = new HeadlessHost();
-        GameBoot.Start(new GameSettings { Country = "GB" });
-        for (int i = 0; i < 600 && SceneManager.ActiveScene.Name != "Lobby"; i++) host.RunFrames(1);
-        Assert.Equal("Lobby", SceneManager.ActiveScene.Name);
+        LobbyStart.Boot(host);
         if (scene != "Lobby")
         {
-            host.Click("Tiles/" + scene);
+            host.Click(LobbyStart.Tiles + scene);
             for (int i = 0; i < 600 && SceneManager.ActiveScene.Name != scene; i++) host.RunFrames(1);
             Assert.Equal(scene, SceneManager.ActiveScene.Name);
         }
@@ -42,7 +42,8 @@ public class IdleRunTests
         var host = Open(scene);
         if (popUp != null)
         {
-            host.Click(popUp);
+            if (popUp == "Showcase") LobbyStart.OpenShowcase(host);
+            else host.Click(popUp == "Info" ? LobbyStart.Help : LobbyStart.Settings);
             var shown = popUp == "Info" ? UI_GameInfo.instance?.Owner : SceneManager.Find(popUp + "Panel");
             Assert.True(shown?.ActiveInHierarchy, $"{popUp} did not open");
         }
@@ -58,14 +59,15 @@ public class IdleRunTests
     }
 
     [Fact]
-    public void The_boot_scene_left_alone_reaches_the_lobby_and_ten_minutes_there_write_no_error_line()
+    public void The_boot_scene_left_alone_reaches_the_lobby_enters_the_first_game_and_ten_minutes_there_write_no_error_line()
     {
         using var log = new LogCapture();
         var host = new HeadlessHost();
         GameBoot.Start(new GameSettings { Country = "GB" });
         Assert.Equal("Boot", SceneManager.ActiveScene.Name);
         host.RunSeconds(TenMinutes);
-        Assert.Equal("Lobby", SceneManager.ActiveScene.Name);
+        // The first opening of a version goes on into the country's game.
+        Assert.Equal("Slot1", SceneManager.ActiveScene.Name);
         Assert.Empty(log.Errors);
     }
 }

@@ -1,5 +1,6 @@
 using Tavrel.Engine;
 using Tavrel.Game.Scenes;
+using Tavrel.Game.Tests.lobby;
 using Zezoz.Lobby.UI;
 
 namespace Tavrel.Game.Tests.scenes;
@@ -20,22 +21,27 @@ public class PopUpInputTests
     SceneObject Lobby()
     {
         host.RunFrames(1);
-        GameBoot.Start(new GameSettings());
-        RunUntil(() => SceneManager.ActiveScene.Name == "Lobby");
+        LobbyStart.Boot(host);
         return SceneManager.ActiveScene.Root;
     }
 
+    void Open(string opener)
+    {
+        if (opener == "Showcase") LobbyStart.OpenShowcase(host);
+        else host.Click(LobbyStart.Settings);
+    }
+
     [Theory]
-    [InlineData(LobbyPlaceholder.ShowcasePanel, "Showcase", "ToolkitDemo/Content/Frame")]
-    [InlineData(LobbyPlaceholder.ShowcasePanel, "Showcase", "ToolkitDemo/Content/CashCard")]
-    [InlineData(LobbyPlaceholder.SettingsPanel, "Settings", "ToolkitDemo2/Frame")]
-    [InlineData(LobbyPlaceholder.SettingsPanel, "Settings", "ToolkitDemo2/PagerArea/Pager/Page0/Card")]
-    [InlineData(LobbyPlaceholder.SettingsPanel, "Settings", "ToolkitDemo2/Progress")]
+    [InlineData(LobbyScene.ShowcasePanel, "Showcase", "ToolkitDemo/Content/Frame")]
+    [InlineData(LobbyScene.ShowcasePanel, "Showcase", "ToolkitDemo/Content/CashCard")]
+    [InlineData(LobbySeats.SettingsPanel, "Settings", "ToolkitDemo2/Frame")]
+    [InlineData(LobbySeats.SettingsPanel, "Settings", "ToolkitDemo2/PagerArea/Pager/Page0/Card")]
+    [InlineData(LobbySeats.SettingsPanel, "Settings", "ToolkitDemo2/Progress")]
     public void A_tap_on_a_pop_ups_body_leaves_it_open_and_the_backdrop_or_close_button_closes_it(string panel, string opener, string body)
     {
         var root = Lobby();
         var popup = root.FindChild(panel)!;
-        host.Click(opener);
+        Open(opener);
         Assert.True(popup.ActiveSelf);
 
         host.Click(popup.Find(body)!);
@@ -45,7 +51,7 @@ public class PopUpInputTests
         host.Click(popup.Find("Close")!);
         Assert.False(popup.ActiveSelf);
 
-        host.Click(opener);
+        Open(opener);
         Assert.True(popup.ActiveSelf);
         // The backdrop's corner, outside the panel.
         host.Press(new System.Numerics.Vector2(5, 5), true);
@@ -58,8 +64,8 @@ public class PopUpInputTests
     public void A_short_drag_on_the_pager_leaves_the_pop_up_open()
     {
         var root = Lobby();
-        var popup = root.FindChild(LobbyPlaceholder.SettingsPanel)!;
-        host.Click("Settings");
+        var popup = root.FindChild(LobbySeats.SettingsPanel)!;
+        Open("Settings");
         var p = HeadlessHost.ScreenPointOf(popup.Find("ToolkitDemo2/PagerArea/Pager/Page0/Card")!);
         host.Press(p, true);
         host.Press(p + new System.Numerics.Vector2(5, 0), true);
@@ -72,8 +78,8 @@ public class PopUpInputTests
     public void An_open_pop_up_takes_escape_and_holds_the_lobbys_game_keys()
     {
         var root = Lobby();
-        var popup = root.FindChild(LobbyPlaceholder.ShowcasePanel)!;
-        host.Click("Showcase");
+        var popup = root.FindChild(LobbyScene.ShowcasePanel)!;
+        Open("Showcase");
 
         host.Key(KeyCode.Digit1);
         host.RunFrames(5);
@@ -93,7 +99,7 @@ public class PopUpInputTests
         Lobby();
         host.Key(KeyCode.Digit3);
         RunUntil(() => SceneManager.ActiveScene.Name == "Morvanta");
-        host.Click("Info");
+        host.Click(LobbyStart.Help);
         var info = UI_GameInfo.instance!;
         Assert.True(info.UIState);
 

@@ -1,5 +1,6 @@
 using Tavrel.Engine;
 using Tavrel.Game.Scenes;
+using Tavrel.Game.Tests.lobby;
 
 namespace Tavrel.Game.Tests.scenes;
 
@@ -18,7 +19,9 @@ public class SceneFlowTests
     public void Boot_loads_the_lobby_with_progress_and_tiles_open_the_games_and_come_back()
     {
         var host = new HeadlessHost();
-        GameBoot.Start(new GameSettings());
+        LobbyStart.StayInLobby();
+        LobbyStart.UnlockAll();
+        GameBoot.Start(new GameSettings { Country = "GB" });
         Assert.Equal("Boot", SceneManager.ActiveScene.Name);
         var bar = SceneManager.Find("ProgressTrack")!.GetComponent<ProgressUI>()!;
         var seen = new List<float>();
@@ -27,37 +30,26 @@ public class SceneFlowTests
 
         foreach (var game in new[] { "Slot1", "Book", "Morvanta" })
         {
-            host.Click("Tiles/" + game);
+            // The lobby's cover fades first.
+            host.RunSeconds(0.7f);
+            host.Click(LobbyStart.Tiles + game);
             RunUntil(host, () => SceneManager.ActiveScene.Name == game);
             Assert.Equal(game, GameScene.GameName.ToString());
-            host.Click("Home");
+            host.Click(LobbyStart.Home);
             RunUntil(host, () => SceneManager.ActiveScene.Name == "Lobby");
         }
-    }
-
-    [Fact]
-    public void Bonus_button_credits_the_placeholder_balance_and_it_persists()
-    {
-        var host = new HeadlessHost();
-        GameBoot.Start(new GameSettings());
-        RunUntil(host, () => SceneManager.ActiveScene.Name == "Lobby");
-        host.Click("TopBar/Bonus");
-        host.Click("TopBar/Bonus");
-        Assert.Equal(200, Prefs.GetInt(LobbyPlaceholder.BonusKey));
-        Assert.Equal("200", SceneManager.Find("TopBar/Coins")!.GetComponent<Label>()!.Text);
     }
 
     [Fact]
     public void A_game_screen_is_made_from_its_seat_on_demand_and_the_last_game_is_remembered()
     {
         var host = new HeadlessHost();
-        GameBoot.Start(new GameSettings());
-        RunUntil(host, () => SceneManager.ActiveScene.Name == "Lobby");
-        host.Click("Tiles/Book");
+        LobbyStart.Boot(host);
+        host.Click(LobbyStart.Tiles + "Book");
         RunUntil(host, () => SceneManager.ActiveScene.Name == "Book");
         Assert.Null(UI_GameInfo.instance);
 
-        host.Click("Info");
+        host.Click(LobbyStart.Help);
         var ui = UI_GameInfo.instance;
         Assert.NotNull(ui);
         Assert.True(ui!.UIState);
@@ -65,7 +57,7 @@ public class SceneFlowTests
 
         host.Click(ui.Owner.Find("Offset/Panel/Close")!);
         Assert.False(ui.UIState);
-        host.Click("Info");
+        host.Click(LobbyStart.Help);
         Assert.Same(ui, UI_GameInfo.instance);
         Assert.Equal(SceneID.BK, GameScene.LastSceneID);
     }

@@ -17,7 +17,8 @@ public class IdelAdTests : ServicesFixture
 
     void EnterWithTicker(string scene)
     {
-        Enter(scene, s => s.Root.AddComponent<IdelAdTicker>());
+        // The top bar drives the idle-ad clock in every scene.
+        Enter(scene, s => Zezoz.Lobby.UI.UI_TopLabel.Build(s.Root));
         Host.RunFrames(1);
     }
 

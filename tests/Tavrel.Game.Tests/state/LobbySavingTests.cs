@@ -1,10 +1,12 @@
 using Microsoft.Data.Sqlite;
 using Tavrel.Engine;
 using Tavrel.Game.Scenes;
+using Tavrel.Game.Tests.lobby;
+using Zezoz.Lobby.UI;
 
 namespace Tavrel.Game.Tests.state;
 
-/// <summary>The lobby over a real database whose saving fails and works again, and a balance at its limit.</summary>
+/// <summary>The lobby over a real database whose saving fails and works again, and a pending win credited at the balance's limit.</summary>
 [Collection("Game statics")]
 public sealed class LobbySavingTests : IDisposable
 {
@@ -19,9 +21,7 @@ public sealed class LobbySavingTests : IDisposable
         EngineLog.ConsoleEnabled = false;
         Directory.CreateDirectory(folder);
         Prefs.Use(SqlitePreferenceStore.Open(Db, EngineLog.Info, EngineLog.Error));
-        GameBoot.Start(new GameSettings { Country = "GB" });
-        for (var i = 0; i < 600 && SceneManager.ActiveScene.Name != "Lobby"; i++) host.RunFrames(1);
-        Assert.Equal("Lobby", SceneManager.ActiveScene.Name);
+        LobbyStart.Boot(host);
     }
 
     public void Dispose()
@@ -32,9 +32,17 @@ public sealed class LobbySavingTests : IDisposable
         catch (IOException) { }
     }
 
-    static SceneObject Notice => SceneManager.Find(LobbyPlaceholder.SaveNotice)!;
+    static SceneObject Notice => SceneManager.Find(LobbyScene.SaveNotice)!;
 
-    static string Coins => SceneManager.Find("TopBar/Coins")!.GetComponent<Label>()!.Text;
+    static string Coins => SceneManager.Find(LobbyStart.Bar + "Coins/Value")!.GetComponent<Label>()!.Text;
+
+    // A game left a win pending; the lobby starting again credits it.
+    void ReturnWithPendingWin(string win)
+    {
+        Prefs.SetString(UI_TopLabel.Key_WinCoins_String, win);
+        GameAsset.LoadScene("Lobby");
+        host.RunFrames(60);
+    }
 
     [Fact]
     public void WhileSavingFailsANoticeSaysSoOnceAndGoesWhenSavingWorksAgain()
@@ -45,13 +53,10 @@ public sealed class LobbySavingTests : IDisposable
 
         Sql("CREATE TRIGGER no_insert BEFORE INSERT ON prefs BEGIN SELECT RAISE(ABORT, 'refused'); END;" +
             "CREATE TRIGGER no_update BEFORE UPDATE ON prefs BEGIN SELECT RAISE(ABORT, 'refused'); END;");
-        host.Click("TopBar/Bonus");
-        host.RunFrames(2);
-        host.Click("TopBar/Bonus");
-        host.RunFrames(2);
+        ReturnWithPendingWin("200");
 
         Assert.True(Notice.ActiveSelf);
-        Assert.Equal(LobbyPlaceholder.SaveNoticeText, Notice.FindChild("Text")!.GetComponent<Label>()!.Text);
+        Assert.Equal(SaveNoticeView.Text, Notice.FindChild("Text")!.GetComponent<Label>()!.Text);
         Assert.Equal("200", Coins);
         Assert.Single(log.Errors, e => e.Contains("could not save", StringComparison.Ordinal));
 
@@ -59,18 +64,18 @@ public sealed class LobbySavingTests : IDisposable
         host.RunFrames(6 * 60);
         Assert.False(Notice.ActiveSelf);
         Assert.Equal("200", Coins);
-        Assert.Equal(200L, OnDisk(LobbyPlaceholder.BonusKey));
+        Assert.Equal("200", OnDisk(GameData.Key_Coins));
+        Assert.Equal("0", OnDisk(UI_TopLabel.Key_WinCoins_String));
     }
 
     [Fact]
-    public void TheBonusStopsAtTheLargestBalanceInsteadOfTurningNegative()
+    public void APendingWinStopsAtTheLargestBalanceInsteadOfWrapping()
     {
-        Prefs.SetInt(LobbyPlaceholder.BonusKey, 2_147_483_597);
-        host.Click("TopBar/Bonus");
-        host.Click("TopBar/Bonus");
-        Assert.Equal(int.MaxValue, Prefs.GetInt(LobbyPlaceholder.BonusKey));
-        Assert.Equal("2,147,483,647", Coins);
-        Assert.Equal((long)int.MaxValue, OnDisk(LobbyPlaceholder.BonusKey));
+        Prefs.SetString(GameData.Key_Coins, (ulong.MaxValue - 50).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        ReturnWithPendingWin("100");
+        Assert.Equal(ulong.MaxValue, GameData.Coin);
+        Assert.Equal("18,446,744,073,709,551,615", Coins);
+        Assert.Equal(ulong.MaxValue.ToString(System.Globalization.CultureInfo.InvariantCulture), OnDisk(GameData.Key_Coins));
     }
 
     void Sql(string sql)
@@ -82,13 +87,13 @@ public sealed class LobbySavingTests : IDisposable
         command.ExecuteNonQuery();
     }
 
-    long? OnDisk(string key)
+    object? OnDisk(string key)
     {
         using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = Db, Pooling = false, Mode = SqliteOpenMode.ReadOnly }.ToString());
         connection.Open();
         using var command = connection.CreateCommand();
         command.CommandText = "SELECT value FROM prefs WHERE key = $key";
         command.Parameters.AddWithValue("$key", key);
-        return command.ExecuteScalar() as long?;
+        return command.ExecuteScalar();
     }
 }
