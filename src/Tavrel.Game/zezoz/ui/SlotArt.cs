@@ -1,14 +1,15 @@
 using System.Numerics;
 using Tavrel.Engine;
 using Tavrel.Game.presentation;
+using Tavrel.Game.Scenes;
 
 namespace Zezoz.Lobby.UI;
 
 /// <summary>Building blocks of the settlement screens: pictures, texts, glyph numbers, showers and glows.</summary>
 public static class SlotArt
 {
-    public static readonly Color Gold = Color.FromBytes(255, 214, 92);
-    public static readonly Color Cream = Color.FromBytes(255, 246, 222);
+    public static readonly Color Gold = UiKit.Gold;
+    public static readonly Color Cream = UiKit.Cream;
     public static readonly Color Green = Color.FromBytes(120, 255, 140);
 
     static SceneObject? goldFont, whiteFont;
@@ -18,28 +19,13 @@ public static class SlotArt
 
     public static SceneObject WhiteFont => whiteFont.Alive() ? whiteFont! : whiteFont = GlyphArt.FontTemplate(GlyphArt.White, SceneManager.PersistentScene.Root);
 
-    public static SceneObject Node(string name, SceneObject parent, float x = 0, float y = 0, float w = 100, float h = 100)
-    {
-        var o = new SceneObject(name, parent);
-        o.Rect.AnchoredPosition = new Vector2(x, y);
-        o.Rect.SizeDelta = new Vector2(w, h);
-        return o;
-    }
+    public static SceneObject Node(string name, SceneObject parent, float x = 0, float y = 0, float w = 100, float h = 100) =>
+        UiKit.Node(name, parent, x, y, w, h);
 
-    public static SceneObject Fill(string name, SceneObject parent)
-    {
-        var o = new SceneObject(name, parent);
-        o.Rect.Stretch();
-        return o;
-    }
+    public static SceneObject Fill(string name, SceneObject parent) => UiKit.Fill(name, parent);
 
-    public static Image Picture(string name, SceneObject parent, string sprite, float x, float y, float w, float h, bool raycast = false)
-    {
-        var img = Node(name, parent, x, y, w, h).AddComponent<Image>();
-        img.Sprite = SpriteLibrary.Get(sprite);
-        img.RaycastTarget = raycast;
-        return img;
-    }
+    public static Image Picture(string name, SceneObject parent, string sprite, float x, float y, float w, float h, bool raycast = false) =>
+        UiKit.Picture(name, parent, sprite, x, y, w, h, raycast);
 
     public static Image Veil(SceneObject parent, float alpha = 0.72f)
     {
