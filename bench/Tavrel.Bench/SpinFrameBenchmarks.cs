@@ -24,13 +24,13 @@ public class SpinFrameBenchmarks
         EngineLog.ConsoleEnabled = false;
         SystemCountry.Override = "GB";
         host = new HeadlessHost();
-        SceneManager.Register("Slot1", b => GameStandIn.Define(b, GameName.Slot1));
+        SceneManager.Register("Book", b => GameStandIn.Define(b, GameName.Book));
     }
 
     [IterationSetup]
     public void Arm()
     {
-        SceneManager.LoadScene("Slot1");
+        SceneManager.LoadScene("Book");
         host.RunFrames(3);
 
         var mgr = (SlotDemoMgr)GameServices<IGameMgr>.Current!;

@@ -38,7 +38,7 @@ public class SlotGameWindowTests : IDisposable
     public void A_tap_spins_and_the_win_lands_in_the_lobby_balance()
     {
         // The first opening goes on into the country's game by itself.
-        var (_, log) = Run("tap", 800, "--click", "StartBtn", "--press", "ReelFrame:5", "--click", "TopBar/Offset/GoHome");
+        var (_, log) = Run("tap", 800, "--country", "US", "--click", "StartBtn", "--press", "ReelFrame:5", "--click", "TopBar/Offset/GoHome");
         Assert.Contains("click script: TopBar/Offset/GoHome", log);
         using var store = SqlitePreferenceStore.Open(Path.Combine(dir, "tap", "prefs.db"));
         Assert.Equal("1000", store.GetString("Key_Coins"));

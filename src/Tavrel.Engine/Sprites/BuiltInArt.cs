@@ -10,6 +10,10 @@ internal static class BuiltInArt
         ButtonArt.Register();
         FrameArt.Register();
         TileArt.Register();
+        SymbolBlurArt.Register();
+        WinCellArt.Register();
+        PayLineArt.Register();
+        ReelFrameArt.Register();
         SlotFrameworkArt.Register();
         LobbyArt.Register();
     }

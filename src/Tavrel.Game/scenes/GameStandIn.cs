@@ -16,7 +16,7 @@ public static class GameStandIn
         var info = $"{game} is on its way. Until then these reels play a demo: tap SPIN or press Space to spin, hold it for auto-spin.";
         UISeat.Create(s.Root, UI_GameInfo.Template());
         s.Root.AddComponent<BackKey>();
-        SlotDemoScene.Build(s.Root, frame.Owner);
+        if (game == GameName.Slot1) Zezoz.Games.Slot1.Slot1Stage.BuildDemo(s.Root, frame.Owner); else SlotDemoScene.Build(s.Root, frame.Owner);
         Zezoz.Lobby.UI.LobbySeats.Place(s.Root, () => UIOption.ActiveUI<UI_GameInfo>(info));
         ToolkitDemo2.PlaceScreensAndSound(s.Root, game.ToString());
     }

@@ -29,7 +29,7 @@ public class SlotDemoTests : IDisposable
         Assert.True(done(), "condition not reached");
     }
 
-    SlotDemoMgr OpenGame(string game = "Slot1")
+    SlotDemoMgr OpenGame(string game = "Book")
     {
         host.Click(LobbyStart.Tiles + game);
         RunUntil(() => SceneManager.ActiveScene.Name == game);
@@ -65,7 +65,7 @@ public class SlotDemoTests : IDisposable
     [Fact]
     public void Every_game_scene_of_the_run_has_its_bottom_bar()
     {
-        OpenGame("Slot1");
+        OpenGame("Book");
         Assert.True(UI_InGameBottom.instance is { UIState: true });
         host.Click(LobbyStart.Home);
         RunUntil(() => SceneManager.ActiveScene.Name == "Lobby");
@@ -116,7 +116,7 @@ public class SlotDemoTests : IDisposable
         Assert.Equal(40000UL, GameData.Coin);
         RunUntil(() => !mgr.GamePlaying);
         Assert.Equal(40000UL, GameData.Coin);
-        Assert.Equal("Slot1", SceneManager.ActiveScene.Name);
+        Assert.Equal("Book", SceneManager.ActiveScene.Name);
     }
 
     [Fact]
@@ -167,7 +167,7 @@ public class SlotDemoTests : IDisposable
         UI_Harvest.HarvestCoin(300, null);
         UI_Reward.Show(RewardType.Coin, 5, null);
         Escape();
-        Assert.Equal("Slot1", SceneManager.ActiveScene.Name);
+        Assert.Equal("Book", SceneManager.ActiveScene.Name);
         RunUntil(() => UI_Reward.instance is not { UIState: true });
         Escape();
         RunUntil(() => UI_Harvest.instance is not { UIState: true });
@@ -209,8 +209,8 @@ public class SlotDemoSteadyFrameTests : IDisposable
         EngineLog.ConsoleEnabled = false;
         SystemCountry.Override = "GB";
         var host = new HeadlessHost();
-        SceneManager.Register("Slot1", b => GameStandIn.Define(b, GameName.Slot1));
-        SceneManager.LoadScene("Slot1");
+        SceneManager.Register("Book", b => GameStandIn.Define(b, GameName.Book));
+        SceneManager.LoadScene("Book");
         host.RunFrames(3);
         var mgr = (SlotDemoMgr)GameServices<IGameMgr>.Current!;
         SlotDemoMgr.Scripted.Enqueue(new[] { 0, 1, 2, 3, 4, 5, 6, 7, 0, 1, 2, 3, 4, 5, 6 });

@@ -54,6 +54,8 @@ public static class SoundClips
         [Chime] = MakeChime,
     };
 
+    static SoundClips() { foreach (var (name, make) in Slot1Clips.Effects) effects[name] = make; }
+
     /// <summary>Every clip name the catalogue can build.</summary>
     public static IEnumerable<string> Names => effects.Keys.Concat(tunes.Keys);
 
