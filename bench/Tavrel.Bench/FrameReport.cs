@@ -5,7 +5,8 @@ namespace Tavrel.Bench;
 
 /// <summary>
 /// Bytes and time per steady frame of the lobby and each pop-up (headless, and in a window when a display
-/// is there), counted directly: a quicker read than the BenchmarkDotNet runs, same frames.
+/// is there), counted directly: a quicker read than the BenchmarkDotNet runs, same frames. "drawn" counts the
+/// frames the window drew (an unchanged frame is not drawn again).
 /// </summary>
 public static class FrameReport
 {
@@ -16,18 +17,19 @@ public static class FrameReport
         try
         {
             GameLobby.Boot(host);
-            Console.WriteLine($"{(window ? "window" : "headless"),-9} {"pop-up",-14} {"bytes/frame",12} {"us/frame",10} {"uploads",8}");
+            Console.WriteLine($"{(window ? "window" : "headless"),-9} {"pop-up",-14} {"bytes/frame",12} {"us/frame",10} {"uploads",8} {"drawn",6}");
             foreach (var popup in GameLobby.Popups)
             {
                 GameLobby.Show(popup);
                 for (int i = 0; i < 120; i++) host.Step();
                 int uploads = (host as WindowHost)?.Renderer.UploadCount ?? 0;
+                int skipped = (host as WindowHost)?.FramesSkipped ?? 0;
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 var sw = Stopwatch.StartNew();
                 for (int i = 0; i < frames; i++) host.Step();
                 sw.Stop();
                 long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-                Console.WriteLine($"{"",-9} {popup,-14} {bytes / (double)frames,12:F0} {sw.Elapsed.TotalMicroseconds / frames,10:F0} {((host as WindowHost)?.Renderer.UploadCount ?? 0) - uploads,8}");
+                Console.WriteLine($"{"",-9} {popup,-14} {bytes / (double)frames,12:F0} {sw.Elapsed.TotalMicroseconds / frames,10:F0} {((host as WindowHost)?.Renderer.UploadCount ?? 0) - uploads,8} {(window ? (frames - (((WindowHost)host).FramesSkipped - skipped)).ToString() : "-"),6}");
             }
         }
         finally { (host as IDisposable)?.Dispose(); }

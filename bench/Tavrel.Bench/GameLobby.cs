@@ -7,7 +7,8 @@ namespace Tavrel.Bench;
 /// <summary>The real game booted into its lobby inside the benchmark process, with a pop-up open or not.</summary>
 public static class GameLobby
 {
-    public static readonly string[] Popups = ["None", Zezoz.Lobby.UI.LobbyScene.ShowcasePanel, Zezoz.Lobby.UI.LobbySeats.SettingsPanel];
+    // The showcase last: its counter goes on counting after it is closed.
+    public static readonly string[] Popups = ["None", Zezoz.Lobby.UI.LobbySeats.SettingsPanel, Zezoz.Lobby.UI.LobbyScene.ShowcasePanel];
 
     /// <summary>Resets the statics; call before the host is made (a window host installs its services).</summary>
     public static void Reset()

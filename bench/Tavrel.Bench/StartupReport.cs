@@ -49,19 +49,41 @@ public static class StartupReport
         if (dll) psi.ArgumentList.Add(app);
         foreach (var a in args) psi.ArgumentList.Add(a);
         if (cache is not null) psi.Environment["XDG_CACHE_HOME"] = cache;
+        int logAt = Array.IndexOf(args, "--logs");
+        string? log = logAt >= 0 ? Path.Combine(args[logAt + 1], "tavrel.log") : null;
+        // A second start appends to the first one's log: only what comes after counts.
+        int logStart = log is not null && File.Exists(log) ? ReadShared(log).Length : 0;
         var sw = Stopwatch.StartNew();
         using var p = Process.Start(psi)!;
         p.ErrorDataReceived += (_, _) => { };
         p.BeginErrorReadLine();
+        p.OutputDataReceived += (_, _) => { };
         double seconds = double.NaN;
-        if (readyLine is null) p.StandardOutput.ReadToEnd();
+        if (readyLine is null) p.BeginOutputReadLine();
         else
-            for (string? line; (line = p.StandardOutput.ReadLine()) is not null;)
-                if (line.Contains(readyLine, StringComparison.Ordinal)) { seconds = sw.Elapsed.TotalSeconds; break; }
+        {
+            // The console shows warnings only: the ready line is read from the log file.
+            p.BeginOutputReadLine();
+            while (log is not null && !p.HasExited && sw.Elapsed < TimeSpan.FromSeconds(60))
+            {
+                if (File.Exists(log) && ReadShared(log) is { } text && text.Length > logStart && text.AsSpan(logStart).Contains(readyLine, StringComparison.Ordinal)) { seconds = sw.Elapsed.TotalSeconds; break; }
+                Thread.Sleep(2);
+            }
+        }
         if (readyLine is null) { p.WaitForExit(); seconds = sw.Elapsed.TotalSeconds; }
         else { try { p.Kill(true); } catch (InvalidOperationException) { } p.WaitForExit(); }
         if (double.IsNaN(seconds)) throw new InvalidOperationException($"{app} never logged '{readyLine}'");
         return seconds;
+    }
+
+    static string ReadShared(string path)
+    {
+        try
+        {
+            using var f = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            return new StreamReader(f).ReadToEnd();
+        }
+        catch (IOException) { return ""; }
     }
 
     static double Median(List<double> l)

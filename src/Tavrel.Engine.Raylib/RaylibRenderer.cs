@@ -44,10 +44,23 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Textures held for sprites.</summary>
     public int TextureCount => live.Count;
 
+    /// <summary>True when the last frame left out a sprite whose pixels were still being painted.</summary>
+    public bool Incomplete { get; private set; }
+
     public void BeginFrame()
     {
         clips.Clear();
         blend = null;
+        Incomplete = false;
+        Tidy();
+    }
+
+    /// <summary>
+    /// Frees the textures of released or dropped sprites and uploads some painted ahead; runs every frame,
+    /// drawn or not.
+    /// </summary>
+    public void Tidy()
+    {
         for (int i = live.Count - 1; i >= 0; i--)
         {
             var e = live[i];
@@ -85,7 +98,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Texture2D tex;
         if (sprite is null) tex = White();
         else if (TextureOf(sprite, options.Grayscale) is { } t) tex = t;
-        else return;
+        else { Incomplete = true; return; }
         var rect = local;
         if (sprite is not null && options.PreserveAspect) rect = Fit(rect, sprite.Width / (float)sprite.Height);
         var color = Premultiplied(tint);

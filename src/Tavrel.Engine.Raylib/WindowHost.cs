@@ -22,16 +22,32 @@ public sealed class WindowHost : Host, IDisposable
     readonly Dictionary<int, Vector2> touches = new();
     readonly HashSet<int> touchesSeen = new();
     readonly List<int> touchesGone = new();
+    readonly FrameSignature signature = new();
+    readonly System.Diagnostics.Stopwatch clock = System.Diagnostics.Stopwatch.StartNew();
     bool open, inDraw;
+    ulong drawnSignature;
+    long lastFrameTicks, lastDrawTicks = long.MinValue / 2, nextFrameTicks;
 
-    /// <summary>Frames a second the loop waits for; 0 runs as fast as it can (benchmarks).</summary>
+    /// <summary>Frames a second the loop paces itself to, sleeping between them; 0 runs as fast as it can (benchmarks).</summary>
     public int TargetFps
     {
         get => targetFps;
-        set { targetFps = Math.Max(0, value); Raylib.SetTargetFPS(targetFps); }
+        set { targetFps = Math.Max(0, value); nextFrameTicks = clock.ElapsedTicks; }
     }
 
     int targetFps = 60;
+
+    /// <summary>
+    /// A frame that would draw exactly what the window shows is not drawn again (the software rasteriser of a
+    /// virtual screen spends most of the program's time on drawing); off, every frame draws (benchmarks of drawing).
+    /// </summary>
+    public bool SkipUnchangedFrames { get; set; } = true;
+
+    /// <summary>An unchanged window is still drawn this often, in case the system lost what it showed.</summary>
+    public static readonly TimeSpan RefreshInterval = TimeSpan.FromSeconds(0.5);
+
+    /// <summary>Frames run since the start that drew nothing, their picture being the one on screen.</summary>
+    public int FramesSkipped { get; private set; }
 
     public WindowHost(int width = 540, int height = 960, string title = "Tavrel", bool audio = true)
     {
@@ -45,7 +61,8 @@ public sealed class WindowHost : Host, IDisposable
         open = true;
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(targetFps);
+        // The host paces the frames itself: raylib's wait would run only on frames that draw.
+        Raylib.SetTargetFPS(0);
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         if (MouseButtonQueue.Install() is { } why) EngineLog.Info($"input: clicks are read once a frame, so a very quick click may be missed ({why})");
         FontLibrary.Load();
@@ -66,7 +83,13 @@ public sealed class WindowHost : Host, IDisposable
 
     protected override bool CloseRequested => open && Raylib.WindowShouldClose();
 
-    protected override float NextDelta() => Math.Clamp(Raylib.GetFrameTime(), 0f, 0.25f);
+    protected override float NextDelta()
+    {
+        long now = clock.ElapsedTicks;
+        float delta = lastFrameTicks == 0 ? 1f / 60 : (float)((now - lastFrameTicks) / (double)System.Diagnostics.Stopwatch.Frequency);
+        lastFrameTicks = now;
+        return Math.Clamp(delta, 0f, 0.25f);
+    }
 
     protected override void PollInput()
     {
@@ -143,7 +166,36 @@ public sealed class WindowHost : Host, IDisposable
     protected override void DrawFrame()
     {
         bool due = ScreenshotAtFrame > 0 && FramesRun + 1 == ScreenshotAtFrame && !string.IsNullOrEmpty(ScreenshotPath);
-        if (Render(due ? ScreenshotPath : null)) ScreenshotSaved = true;
+        long now = clock.ElapsedTicks;
+        ulong sig = SkipUnchangedFrames ? signature.Of() : 0;
+        bool redraw = due || !SkipUnchangedFrames || sig != drawnSignature || renderer.Incomplete
+            || now - lastDrawTicks >= RefreshInterval.TotalSeconds * System.Diagnostics.Stopwatch.Frequency;
+        if (redraw)
+        {
+            if (Render(due ? ScreenshotPath : null)) ScreenshotSaved = true;
+            drawnSignature = sig;
+            lastDrawTicks = now;
+        }
+        else
+        {
+            renderer.Tidy();
+            // What drawing would have done besides: read the devices for the next frame.
+            Raylib.PollInputEvents();
+            FramesSkipped++;
+        }
+        Pace();
+    }
+
+    /// <summary>Sleeps until the next frame is due; a loop that fell behind by more than a frame starts afresh.</summary>
+    void Pace()
+    {
+        if (targetFps <= 0) return;
+        long period = System.Diagnostics.Stopwatch.Frequency / targetFps;
+        long now = clock.ElapsedTicks;
+        nextFrameTicks += period;
+        if (nextFrameTicks < now - period) nextFrameTicks = now;
+        long wait = nextFrameTicks - now;
+        if (wait > 0) Thread.Sleep(TimeSpan.FromTicks(wait * TimeSpan.TicksPerSecond / System.Diagnostics.Stopwatch.Frequency));
     }
 
     /// <summary>

@@ -10,13 +10,21 @@ public sealed class Label : Graphic, ILayoutElement
     sealed class Run
     {
         public readonly StringBuilder Text = new();
-        string? drawn;
         public float Size, Width, Height;
-
-        /// <summary>The run's text as one string, made once per layout.</summary>
-        public string Drawn => drawn ??= Text.ToString();
         public bool Bold;
         public Color? Color;
+
+        /// <summary>The run's text as one string, set by each layout.</summary>
+        public string Drawn = "";
+
+        public void Reset(float size, bool bold, Color? color)
+        {
+            Text.Clear();
+            Size = size;
+            Bold = bold;
+            Color = color;
+            Width = Height = 0;
+        }
     }
 
     sealed class Line
@@ -29,6 +37,13 @@ public sealed class Label : Graphic, ILayoutElement
     float fontSize = 36, lineSpacing = 1;
 
     List<Line>? layout;
+    // Lines and runs of earlier layouts, reused so that a changed text lays out without garbage.
+    readonly Stack<Line> spareLines = new();
+    readonly Stack<Run> spareRuns = new();
+    readonly List<RichSpan> plainSpan = new(1);
+    // Strings of the runs of the last few texts, so a label that cycles through texts (a counter, dots) makes none again.
+    readonly List<string> drawnStrings = new();
+    const int DrawnStringsKept = 16;
     (string, float, bool, bool, float, float, ITextMeasurer?) layoutKey;
     readonly List<TextRun> drawRuns = new();
 
@@ -153,37 +168,62 @@ public sealed class Label : Graphic, ILayoutElement
         var key = (text, fontSize, Bold, RichText, wrapWidth, lineSpacing, measurer);
         if (layout is not null && layoutKey == key) return layout;
 
-        var spans = RichText ? RichTextParser.Parse(text) : [new RichSpan(text)];
-        var lines = new List<Line> { new() };
+        var lines = layout ??= new List<Line>();
+        Recycle(lines);
+        layoutKey = default;
+        List<RichSpan> spans;
+        if (RichText && text.Contains('<')) spans = RichTextParser.Parse(text);
+        else
+        {
+            plainSpan.Clear();
+            plainSpan.Add(new RichSpan(text));
+            spans = plainSpan;
+        }
+        bool wrap = float.IsFinite(wrapWidth);
+        lines.Add(NewLine());
         float lineWidth = 0;
         foreach (var span in spans)
         {
             float size = span.Size ?? fontSize;
             bool bold = Bold || span.Bold;
-            var parts = span.Text.Replace("\r", "").Split('\n');
-            for (int k = 0; k < parts.Length; k++)
+            var rest = span.Text.AsSpan();
+            for (bool first = true; ; first = false)
             {
-                if (k > 0) { lines.Add(new Line()); lineWidth = 0; }
-                foreach (var piece in Pieces(parts[k], float.IsFinite(wrapWidth)))
+                int nl = rest.IndexOf('\n');
+                var part = nl < 0 ? rest : rest[..nl];
+                if (!first) { lines.Add(NewLine()); lineWidth = 0; }
+                if (!wrap) Append(lines[^1], part, size, bold, span.Color);
+                else
                 {
-                    float w = measurer.Measure(piece, size, bold).X;
-                    // Blanks never open a line: they stay at the end of the one they follow and are trimmed there.
-                    if (piece.Length > 0 && piece[0] != ' ' && lineWidth > 0 && lineWidth + w > wrapWidth)
+                    var cleaned = part.Contains('\r') ? part.ToString().Replace("\r", "") : null;
+                    var whole = cleaned is null ? part : cleaned.AsSpan();
+                    for (int i = 0; i < whole.Length;)
                     {
-                        TrimEnd(lines[^1]);
-                        lines.Add(new Line());
-                        lineWidth = 0;
+                        int len = PieceLength(whole[i..]);
+                        var piece = whole.Slice(i, len);
+                        i += len;
+                        float w = measurer.Measure(piece.ToString(), size, bold).X;
+                        // Blanks never open a line: they stay at the end of the one they follow and are trimmed there.
+                        if (piece[0] != ' ' && lineWidth > 0 && lineWidth + w > wrapWidth)
+                        {
+                            TrimEnd(lines[^1]);
+                            lines.Add(NewLine());
+                            lineWidth = 0;
+                        }
+                        Append(lines[^1], piece, size, bold, span.Color);
+                        lineWidth += w;
                     }
-                    Append(lines[^1], piece, size, bold, span.Color);
-                    lineWidth += w;
                 }
+                if (nl < 0) break;
+                rest = rest[(nl + 1)..];
             }
         }
         foreach (var line in lines)
         {
             foreach (var run in line.Runs)
             {
-                var m = measurer.Measure(run.Text.ToString(), run.Size, run.Bold);
+                run.Drawn = DrawnString(run.Text);
+                var m = measurer.Measure(run.Drawn, run.Size, run.Bold);
                 run.Width = m.X;
                 run.Height = m.Y;
                 line.Width += m.X;
@@ -191,48 +231,73 @@ public sealed class Label : Graphic, ILayoutElement
             }
             if (line.Runs.Count == 0) line.Height = measurer.Measure(" ", fontSize, Bold).Y;
         }
-        layout = lines;
         layoutKey = key;
         return lines;
     }
 
-    static void TrimEnd(Line line)
+    string DrawnString(StringBuilder sb)
+    {
+        if (sb.Equals(text.AsSpan())) return text;
+        foreach (var kept in drawnStrings)
+            if (sb.Equals(kept.AsSpan())) return kept;
+        if (drawnStrings.Count == DrawnStringsKept) drawnStrings.RemoveAt(0);
+        var made = sb.ToString();
+        drawnStrings.Add(made);
+        return made;
+    }
+
+    void Recycle(List<Line> lines)
+    {
+        foreach (var line in lines)
+        {
+            foreach (var run in line.Runs) spareRuns.Push(run);
+            line.Runs.Clear();
+            line.Width = line.Height = 0;
+            spareLines.Push(line);
+        }
+        lines.Clear();
+    }
+
+    Line NewLine() => spareLines.Count > 0 ? spareLines.Pop() : new Line();
+
+    void TrimEnd(Line line)
     {
         while (line.Runs.Count > 0)
         {
             var sb = line.Runs[^1].Text;
             while (sb.Length > 0 && sb[^1] == ' ') sb.Length--;
             if (sb.Length > 0) return;
+            spareRuns.Push(line.Runs[^1]);
             line.Runs.RemoveAt(line.Runs.Count - 1);
         }
     }
 
-    static void Append(Line line, string piece, float size, bool bold, Color? color)
+    /// <summary>Appends text (without carriage returns) to the line's last run, or to a new run when the style differs.</summary>
+    void Append(Line line, ReadOnlySpan<char> piece, float size, bool bold, Color? color)
     {
-        if (piece.Length == 0) return;
-        if (line.Runs.Count > 0 && line.Runs[^1] is { } last && last.Size == size && last.Bold == bold && last.Color == color)
+        if (piece.IndexOfAnyExcept('\r') < 0) return;
+        if (line.Runs.Count == 0 || line.Runs[^1] is not { } last || last.Size != size || last.Bold != bold || last.Color != color)
         {
-            last.Text.Append(piece);
-            return;
+            last = spareRuns.Count > 0 ? spareRuns.Pop() : new Run();
+            last.Reset(size, bold, color);
+            line.Runs.Add(last);
         }
-        var run = new Run { Size = size, Bold = bold, Color = color };
-        run.Text.Append(piece);
-        line.Runs.Add(run);
+        for (int cr = piece.IndexOf('\r'); cr >= 0; cr = piece.IndexOf('\r'))
+        {
+            last.Text.Append(piece[..cr]);
+            piece = piece[(cr + 1)..];
+        }
+        last.Text.Append(piece);
     }
 
-    /// <summary>Words, blank stretches and single wide characters: the places a line may break.</summary>
-    static IEnumerable<string> Pieces(string s, bool split)
+    /// <summary>Length of the word, blank stretch or single wide character that starts the text: the places a line may break.</summary>
+    static int PieceLength(ReadOnlySpan<char> s)
     {
-        if (!split) { yield return s; yield break; }
         int i = 0;
-        while (i < s.Length)
-        {
-            int start = i;
-            char c = s[i];
-            if (c >= 0x2E80) { i++; }
-            else if (c == ' ') { while (i < s.Length && s[i] == ' ') i++; }
-            else { while (i < s.Length && s[i] != ' ' && s[i] < 0x2E80) i++; }
-            yield return s[start..i];
-        }
+        char c = s[0];
+        if (c >= 0x2E80) i = 1;
+        else if (c == ' ') { while (i < s.Length && s[i] == ' ') i++; }
+        else { while (i < s.Length && s[i] != ' ' && s[i] < 0x2E80) i++; }
+        return i;
     }
 }

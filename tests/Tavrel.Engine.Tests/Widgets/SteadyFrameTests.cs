@@ -53,6 +53,25 @@ public class SteadyFrameTests
         Assert.True(r.Runs > 0);
     }
 
+    [Theory]
+    [InlineData("Loading", "Loading.", "Loading..")]
+    [InlineData("two\r\nlines", "one line", "three\nshort\nlines")]
+    public void A_label_changing_between_plain_texts_it_showed_before_allocates_nothing(string a, string b, string c)
+    {
+        var label = new SceneObject("Label").AddComponent<Label>();
+        label.Outline = Color.Black;
+        var r = new NullRenderer();
+        string[] texts = [a, b, c];
+        foreach (var t in texts) { label.Text = t; label.Draw(r); }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 9; i++)
+        {
+            label.Text = texts[i % 3];
+            label.Draw(r);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     [Fact]
     public void A_group_lays_out_again_when_a_child_changes_and_only_then()
     {

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using Tavrel.Engine;
 
 namespace Zezoz;
@@ -26,27 +25,31 @@ public static class SymbolConvert
         SplitChar = PointIsPoint ? ',' : '.';
     }
 
+    /// <summary>The number text with a separator between each three digits of its whole part; made in one piece, as counters call it every frame.</summary>
     public static string AddThousandSplitChar(string data)
     {
         if (string.IsNullOrEmpty(data)) return data ?? "";
-        var pieces = data.Split(FloatChar);
-        if (pieces.Length > 2) return data;
+        int point = data.IndexOf(FloatChar);
+        if (point >= 0 && data.IndexOf(FloatChar, point + 1) >= 0) return data;
 
-        string whole = pieces[0];
-        var sb = new StringBuilder(whole.Length + whole.Length / 3 + 1);
-        int count = 0;
-        int i = whole.Length - 1;
-        for (; i >= 0; i--)
+        int wholeEnd = point < 0 ? data.Length : point;
+        int digits = 0;
+        while (digits < wholeEnd && char.IsAsciiDigit(data[wholeEnd - 1 - digits])) digits++;
+        int splits = digits > 0 ? (digits - 1) / 3 : 0;
+        if (splits == 0) return data;
+
+        return string.Create(data.Length + splits, (data, wholeEnd, digits, SplitChar), static (span, s) =>
         {
-            char c = whole[i];
-            if (c < '0' || c > '9') break;
-            sb.Insert(0, c);
-            count++;
-            if (count % 3 == 0 && i > 0 && whole[i - 1] >= '0' && whole[i - 1] <= '9') sb.Insert(0, SplitChar);
-        }
-        if (i >= 0) sb.Insert(0, whole[..(i + 1)]);
-
-        if (pieces.Length == 2) sb.Append(FloatChar).Append(pieces[1]);
-        return sb.ToString();
+            var (data, wholeEnd, digits, split) = s;
+            int start = wholeEnd - digits;
+            data.AsSpan(0, start).CopyTo(span);
+            int o = start;
+            for (int i = start; i < wholeEnd; i++)
+            {
+                if (i > start && (wholeEnd - i) % 3 == 0) span[o++] = split;
+                span[o++] = data[i];
+            }
+            data.AsSpan(wholeEnd).CopyTo(span[o..]);
+        });
     }
 }

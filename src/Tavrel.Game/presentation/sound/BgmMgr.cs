@@ -19,6 +19,7 @@ public class BgmMgr : Component
     public int CurrIndex;
     public float PlayTime;
     CutDown.TimeDoer? timer;
+    Action? playNext;
 
     /// <summary>The latest music player made; the static operations act on it while it lives.</summary>
     public static BgmMgr? Instance => instance;
@@ -85,7 +86,7 @@ public class BgmMgr : Component
         audioSource.Play();
         PlayTime = GameTime.Time;
         // Always the same handle: re-arming drops the wait of the clip that was cut off.
-        timer = CutDown.Time(PlayBgm, clip.Length, timer);
+        timer = CutDown.Time(playNext ??= PlayBgm, clip.Length, timer);
         timer.Run();
         CurrIndex++;
     }
