@@ -23,7 +23,7 @@ public static class Slot1Clips
         [OpenBonus] = MakeOpenBonus,
     };
 
-    static float Midi(int note) => 440f * MathF.Pow(2, (note - 69) / 12f);
+    static float Midi(int note) => SoundClips.Midi(note);
 
     /// <summary>Reel clatter: 16 ticks a second over a low motor hum, a whole number of hum cycles so it loops without a click.</summary>
     static float[] MakeSlotRun()
@@ -115,29 +115,10 @@ public static class Slot1Clips
         return buffer;
     }
 
-    static float[] Bell(float f, float seconds, float volume)
-    {
-        var tone = Synth.Mix(
-            Synth.Tone(f, seconds, Waveform.Sine, volume * 0.6f),
-            Synth.Tone(f * 2.76f, seconds * 0.6f, Waveform.Sine, volume * 0.25f),
-            Synth.Tone(f * 5.4f, seconds * 0.3f, Waveform.Sine, volume * 0.12f));
-        return Synth.Envelope(tone, 0.002f, seconds * 0.5f, 0.25f, seconds * 0.45f);
-    }
+    // The mixing helpers of the shared clip set.
+    static float[] Bell(float f, float seconds, float volume) => SoundClips.Bell(f, seconds, volume);
 
-    static void AddAt(float[] buffer, float[] part, float seconds, float gain)
-    {
-        int offset = (int)(seconds * Rate);
-        if (offset < 0 || offset >= buffer.Length) return;
-        int n = Math.Min(part.Length, buffer.Length - offset);
-        for (int i = 0; i < n; i++) buffer[offset + i] += part[i] * gain;
-    }
+    static void AddAt(float[] buffer, float[] part, float seconds, float gain) => SoundClips.AddAt(buffer, part, seconds, gain);
 
-    static void Normalise(float[] buffer, float peak)
-    {
-        float max = 0;
-        foreach (var v in buffer) max = MathF.Max(max, MathF.Abs(v));
-        if (max <= 0) return;
-        float g = peak / max;
-        for (int i = 0; i < buffer.Length; i++) buffer[i] *= g;
-    }
+    static void Normalise(float[] buffer, float peak) => SoundClips.Normalise(buffer, peak);
 }

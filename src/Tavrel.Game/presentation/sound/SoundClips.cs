@@ -105,7 +105,7 @@ public static class SoundClips
 
     // ---- tunes ----
 
-    static float Midi(int note) => 440f * MathF.Pow(2, (note - 69) / 12f);
+    internal static float Midi(int note) => 440f * MathF.Pow(2, (note - 69) / 12f);
 
     static int Degree(TuneRecipe s, int degree, int octaveShift = 0)
     {
@@ -286,7 +286,7 @@ public static class SoundClips
     }
 
     /// <summary>A struck metal tone: a fundamental with inharmonic partials, dying away.</summary>
-    static float[] Bell(float f, float seconds, float volume)
+    internal static float[] Bell(float f, float seconds, float volume)
     {
         var tone = Synth.Mix(
             Synth.Tone(f, seconds, Waveform.Sine, volume * 0.6f),
@@ -297,7 +297,7 @@ public static class SoundClips
 
     // ---- mixing ----
 
-    static void AddAt(float[] buffer, float[] part, float seconds, float gain)
+    internal static void AddAt(float[] buffer, float[] part, float seconds, float gain)
     {
         int offset = (int)(seconds * Rate);
         if (offset < 0 || offset >= buffer.Length) return;
@@ -305,7 +305,7 @@ public static class SoundClips
         for (int i = 0; i < n; i++) buffer[offset + i] += part[i] * gain;
     }
 
-    static void Normalise(float[] buffer, float peak)
+    internal static void Normalise(float[] buffer, float peak)
     {
         float max = 0;
         foreach (var v in buffer) max = MathF.Max(max, MathF.Abs(v));
