@@ -78,9 +78,13 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     void UploadAhead()
     {
         long until = System.Diagnostics.Stopwatch.GetTimestamp() + (long)(UploadBudget.TotalSeconds * System.Diagnostics.Stopwatch.Frequency);
+        swapsUntil = until;
         while (System.Diagnostics.Stopwatch.GetTimestamp() < until && SpriteLibrary.PaintedAhead.TryDequeue(out var s))
-            if (!s.Released && !textures.TryGetValue(s, out _)) TextureOf(s, false);
+            if (!s.Released && (!textures.TryGetValue(s, out var e) || e.Version != s.Version)) TextureOf(s, false);
     }
+
+    // Until when this frame may swap in sprites painted again at another scale; later ones wait for the next frame.
+    long swapsUntil;
 
     public void EndFrame()
     {
@@ -134,32 +138,47 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     /// <summary>
     /// The sprite's texture, or null while its pixels are still being painted on a worker: the frame draws
-    /// without it rather than wait. Painted pixels are let go once uploaded (they can be made again).
+    /// without it rather than wait. A sprite painted again (at another scale) keeps its old texture until the
+    /// new pixels are ready and the frame's upload time allows. Painted pixels are let go once uploaded (they
+    /// can be made again). Textures are the pixels' size; drawing maps them over the sprite's size in units.
     /// </summary>
     Texture2D? TextureOf(Sprite sprite, bool gray)
     {
-        if (textures.TryGetValue(sprite, out var e) && e.Version == sprite.Version)
+        bool has = textures.TryGetValue(sprite, out var e);
+        if (has && e!.Version == sprite.Version)
         {
             if (!gray) return e.Texture;
             if (e.Gray is { } g) return g;
         }
-        var pixels = sprite.TryGetPixels();
-        if (pixels is null) return null;
-        int version = sprite.Version;
+        bool stale = has && e!.Version != sprite.Version;
+        if (stale && System.Diagnostics.Stopwatch.GetTimestamp() > swapsUntil)
+        {
+            Incomplete = true;
+            return gray && e!.Gray is { } old ? old : e!.Texture;
+        }
+        var pixels = sprite.TryGetPixels(out int w, out int h, out int version);
+        if (pixels is null)
+        {
+            if (!stale) return null;
+            Incomplete = true;
+            return gray && e!.Gray is { } old ? old : e!.Texture;
+        }
         if (e is null)
         {
-            e = new Entry(sprite) { Texture = Upload(pixels, sprite.Width, sprite.Height, false), Version = version };
+            e = new Entry(sprite) { Texture = Upload(pixels, w, h, false), Version = version };
             textures.Add(sprite, e);
             live.Add(e);
         }
         else if (e.Version != version)
         {
+            bool hadGray = e.Gray is not null;
             Unload(e);
-            e.Texture = Upload(pixels, sprite.Width, sprite.Height, false);
+            e.Texture = Upload(pixels, w, h, false);
+            if (hadGray) e.Gray = Upload(pixels, w, h, true);
             e.Version = version;
         }
-        if (gray) e.Gray ??= Upload(pixels, sprite.Width, sprite.Height, true);
-        if (sprite.CanRepaint) sprite.DropPixels();
+        if (gray) e.Gray ??= Upload(pixels, w, h, true);
+        sprite.DropPixels(pixels);
         return gray ? e.Gray!.Value : e.Texture;
     }
 

@@ -64,6 +64,7 @@ public sealed class WindowHost : Host, IDisposable
         // The host paces the frames itself: raylib's wait would run only on frames that draw.
         Raylib.SetTargetFPS(0);
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        SpriteLibrary.SetDrawScale(Screen.Scale);
         if (MouseButtonQueue.Install() is { } why) EngineLog.Info($"input: clicks are read once a frame, so a very quick click may be missed ({why})");
         FontLibrary.Load();
         DrawPass.Measurer = new RaylibTextMeasurer();
@@ -94,6 +95,8 @@ public sealed class WindowHost : Host, IDisposable
     protected override void PollInput()
     {
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        // Sprites follow the window's size (painted again on workers when it changes enough).
+        if (!Raylib.IsWindowMinimized()) SpriteLibrary.SetDrawScale(Screen.Scale);
         var mouse = Raylib.GetMousePosition();
         bool mouseDown = Raylib.IsMouseButtonDown(MouseButton.Left);
         // Each press and release since the last frame, in order; then where the pointer is now.

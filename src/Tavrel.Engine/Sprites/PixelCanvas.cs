@@ -5,21 +5,43 @@ namespace Tavrel.Engine;
 /// <summary>
 /// An RGBA painter in plain C# (rows from the top, Y down), so sprites can be painted without a window.
 /// Shapes are filled by signed distance, which gives one-pixel anti-aliased edges, outlines and glows.
+/// Painters work in the canvas's own units (<see cref="Width"/> by <see cref="Height"/>); the pixels are
+/// <see cref="Scale"/> times as many a side, so one painter serves every size the picture is drawn at.
 /// </summary>
 public sealed class PixelCanvas
 {
     // Premultiplied colour while painting; converted to straight alpha on the way out.
     readonly float[] px;
+    // Pixels per unit along each axis (the pixel size is rounded up to whole pixels), and for edge widths.
+    readonly float sx, sy, k;
 
-    public PixelCanvas(int width, int height)
+    public PixelCanvas(int width, int height, float scale = 1f)
     {
         Width = Math.Clamp(width, 1, 8192);
         Height = Math.Clamp(height, 1, 8192);
-        px = new float[Width * Height * 4];
+        Scale = float.IsFinite(scale) && scale > 0 ? Math.Min(scale, 4f) : 1f;
+        PixelWidth = PixelSize(Width, Scale);
+        PixelHeight = PixelSize(Height, Scale);
+        sx = PixelWidth / (float)Width;
+        sy = PixelHeight / (float)Height;
+        k = (sx + sy) / 2;
+        px = new float[PixelWidth * PixelHeight * 4];
     }
 
+    /// <summary>Width in the painter's units.</summary>
     public int Width { get; }
+
+    /// <summary>Height in the painter's units.</summary>
     public int Height { get; }
+
+    /// <summary>Pixels per unit asked for.</summary>
+    public float Scale { get; }
+
+    public int PixelWidth { get; }
+    public int PixelHeight { get; }
+
+    /// <summary>Whole pixels needed for <paramref name="size"/> units at a scale (at least one).</summary>
+    public static int PixelSize(int size, float scale) => Math.Clamp((int)MathF.Ceiling(size * scale - 1e-3f), 1, 8192);
 
     public RectF Bounds => new(0, 0, Width, Height);
 
@@ -31,16 +53,16 @@ public sealed class PixelCanvas
         }
     }
 
-    /// <summary>Straight-alpha colour of a pixel (transparent outside the canvas).</summary>
+    /// <summary>Straight-alpha colour of a pixel, by pixel (not unit) position; transparent outside the canvas.</summary>
     public Color GetPixel(int x, int y)
     {
-        if ((uint)x >= (uint)Width || (uint)y >= (uint)Height) return Color.Clear;
-        int i = (y * Width + x) * 4;
+        if ((uint)x >= (uint)PixelWidth || (uint)y >= (uint)PixelHeight) return Color.Clear;
+        int i = (y * PixelWidth + x) * 4;
         float a = px[i + 3];
         return a <= 1e-6f ? Color.Clear : new Color(px[i] / a, px[i + 1] / a, px[i + 2] / a, a);
     }
 
-    /// <summary>The picture as straight-alpha RGBA bytes, rows from the top.</summary>
+    /// <summary>The picture as straight-alpha RGBA bytes, <see cref="PixelWidth"/> by <see cref="PixelHeight"/>, rows from the top.</summary>
     public byte[] ToRgba()
     {
         var b = new byte[px.Length];
@@ -58,17 +80,20 @@ public sealed class PixelCanvas
     // ---- painting by shape ----
 
     /// <summary>Fills a shape; gradients span <paramref name="box"/> (the shape's bounds by default).</summary>
-    public void Fill(Shape shape, Paint paint, RectF? box = null, float opacity = 1f) =>
-        Cover(shape.Bounds, 1, box ?? shape.Bounds, paint, opacity, p => Math.Clamp(0.5f - shape.Distance(p), 0, 1));
+    public void Fill(Shape shape, Paint paint, RectF? box = null, float opacity = 1f)
+    {
+        float pixel = k;
+        Cover(shape.Bounds, 1 / pixel, box ?? shape.Bounds, paint, opacity, p => Math.Clamp(0.5f - shape.Distance(p) * pixel, 0, 1));
+    }
 
     /// <summary>A line of <paramref name="thickness"/> centred on the shape's edge.</summary>
     public void Stroke(Shape shape, float thickness, Paint paint, float opacity = 1f) =>
         Fill(shape.Outline(thickness), paint, shape.Bounds, opacity);
 
-    /// <summary>A soft halo that fades out over <paramref name="radius"/> pixels beyond the edge (and fills inside).</summary>
+    /// <summary>A soft halo that fades out over <paramref name="radius"/> units beyond the edge (and fills inside).</summary>
     public void Glow(Shape shape, float radius, Color color)
     {
-        float r = MathF.Max(radius, 0.5f);
+        float r = MathF.Max(radius, 0.5f / k);
         Cover(shape.Bounds, r, shape.Bounds, color, 1, p =>
         {
             float d = shape.Distance(p);
@@ -84,12 +109,12 @@ public sealed class PixelCanvas
     /// <summary>Darkens (or lights) the inside along the edge, fading in over <paramref name="radius"/>.</summary>
     public void InnerGlow(Shape shape, float radius, Color color)
     {
-        float r = MathF.Max(radius, 0.5f);
+        float pixel = k, r = MathF.Max(radius, 0.5f / pixel);
         Cover(shape.Bounds, 0, shape.Bounds, color, 1, p =>
         {
             float d = shape.Distance(p);
-            if (d > 0.5f) return 0;
-            float edge = Math.Clamp(0.5f - d, 0, 1);
+            if (d * pixel > 0.5f) return 0;
+            float edge = Math.Clamp(0.5f - d * pixel, 0, 1);
             float t = 1 + d / r;
             return t <= 0 ? 0 : t * t * edge;
         });
@@ -125,12 +150,16 @@ public sealed class PixelCanvas
 
     public void Line(float x0, float y0, float x1, float y1, float thickness, Paint paint) => Fill(Shape.Line(x0, y0, x1, y1, thickness), paint);
 
-    /// <summary>Draws straight-alpha RGBA pixels scaled into a box, averaging the texels each pixel covers.</summary>
+    /// <summary>
+    /// Draws straight-alpha RGBA pixels (<paramref name="w"/> by <paramref name="h"/>) scaled into a box given in
+    /// units, averaging the texels each pixel covers.
+    /// </summary>
     public void DrawPixels(byte[] rgba, int w, int h, float x, float y, float dw, float dh, float opacity = 1f)
     {
-        if (rgba is null || w <= 0 || h <= 0 || rgba.Length < w * h * 4 || dw <= 0 || dh <= 0) return;
+        if (rgba is null || w <= 0 || h <= 0 || rgba.Length < w * h * 4 || !(dw > 0) || !(dh > 0)) return;
+        x *= sx; y *= sy; dw *= sx; dh *= sy;
         int x0 = Math.Max(0, (int)MathF.Floor(x)), y0 = Math.Max(0, (int)MathF.Floor(y));
-        int x1 = Math.Min(Width, (int)MathF.Ceiling(x + dw)), y1 = Math.Min(Height, (int)MathF.Ceiling(y + dh));
+        int x1 = Math.Min(PixelWidth, (int)MathF.Ceiling(x + dw)), y1 = Math.Min(PixelHeight, (int)MathF.Ceiling(y + dh));
         float kx = w / dw, ky = h / dh;
         for (int py = y0; py < y1; py++)
         {
@@ -149,7 +178,7 @@ public sealed class PixelCanvas
                 int n = (sy1 - sy0) * (sx1 - sx0);
                 float alpha = a / n * opacity;
                 if (alpha <= 0) continue;
-                int i = (py * Width + pxi) * 4;
+                int i = (py * PixelWidth + pxi) * 4;
                 float inv = 1 - alpha, scale = alpha / (a * 255f);
                 px[i] = r * scale + px[i] * inv;
                 px[i + 1] = g * scale + px[i + 1] * inv;
@@ -161,25 +190,27 @@ public sealed class PixelCanvas
 
     // ---- core ----
 
+    /// <summary>Blends the paint over every pixel of the bounds (grown by a margin in units) by the coverage at its centre.</summary>
     void Cover(RectF bounds, float margin, RectF box, Paint paint, float opacity, Func<Vector2, float> coverage)
     {
-        int x0 = Math.Max(0, (int)MathF.Floor(bounds.XMin - margin - 1));
-        int y0 = Math.Max(0, (int)MathF.Floor(bounds.YMin - margin - 1));
-        int x1 = Math.Min(Width, (int)MathF.Ceiling(bounds.XMax + margin + 1));
-        int y1 = Math.Min(Height, (int)MathF.Ceiling(bounds.YMax + margin + 1));
         if (!float.IsFinite(bounds.X) || opacity <= 0) return;
+        int x0 = Math.Max(0, (int)MathF.Floor((bounds.XMin - margin) * sx - 1));
+        int y0 = Math.Max(0, (int)MathF.Floor((bounds.YMin - margin) * sy - 1));
+        int x1 = Math.Min(PixelWidth, (int)MathF.Ceiling((bounds.XMax + margin) * sx + 1));
+        int y1 = Math.Min(PixelHeight, (int)MathF.Ceiling((bounds.YMax + margin) * sy + 1));
+        float ux = 1 / sx, uy = 1 / sy;
         for (int y = y0; y < y1; y++)
         {
-            float fy = y + 0.5f;
+            float fy = (y + 0.5f) * uy;
             for (int x = x0; x < x1; x++)
             {
-                float fx = x + 0.5f;
-                float k = coverage(new Vector2(fx, fy));
-                if (k <= 0) continue;
+                float fx = (x + 0.5f) * ux;
+                float cover = coverage(new Vector2(fx, fy));
+                if (cover <= 0) continue;
                 var c = paint.At(fx, fy, box);
-                float a = c.A * k * opacity;
+                float a = c.A * cover * opacity;
                 if (a <= 0) continue;
-                int i = (y * Width + x) * 4;
+                int i = (y * PixelWidth + x) * 4;
                 float inv = 1 - a;
                 px[i] = c.R * a + px[i] * inv;
                 px[i + 1] = c.G * a + px[i + 1] * inv;

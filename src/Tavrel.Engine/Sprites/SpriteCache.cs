@@ -4,8 +4,8 @@ using System.Text;
 namespace Tavrel.Engine;
 
 /// <summary>
-/// Painted sprites kept on disk between runs, one file a sprite, named by the sprite and a key made from
-/// its size and the art's version. Files are written whole to a temporary name and renamed into place, so a
+/// Painted sprites kept on disk between runs, one file a sprite and painting scale, named by the sprite, the
+/// scale and a key made from its size, the scale and the art's version. Files are written whole to a temporary name and renamed into place, so a
 /// reader (another copy of the game too) sees either no file or a whole one; each read checks the header and
 /// a checksum of the pixels, and a bad file is deleted, logged once and painted again.
 /// </summary>
@@ -36,14 +36,17 @@ public static class SpriteCache
 
     static string? SpriteFolder => Folder is { } f ? Path.Combine(f, "sprites") : null;
 
-    /// <summary>The file a sprite is kept in, or null when caching is off.</summary>
-    internal static string? PathOf(string name, ulong key) =>
-        SpriteFolder is { } dir ? Path.Combine(dir, $"{SafeName(name)}-{key:x16}.rgba") : null;
+    /// <summary>The file a sprite is kept in at a scale, or null when caching is off.</summary>
+    internal static string? PathOf(string name, ulong key, float scale) =>
+        SpriteFolder is { } dir ? Path.Combine(dir, $"{Stem(name, scale)}-{key:x16}.rgba") : null;
 
-    /// <summary>The cached pixels, or null when there is no whole, matching file.</summary>
-    internal static byte[]? Read(string name, ulong key, int width, int height)
+    /// <summary>The sprite's name and its scale in eighths ("coin-e4" at half size).</summary>
+    static string Stem(string name, float scale) => $"{SafeName(name)}-e{Math.Clamp((int)MathF.Round(scale * 8), 0, 99)}";
+
+    /// <summary>The cached pixels (<paramref name="width"/> by <paramref name="height"/>), or null when there is no whole, matching file.</summary>
+    internal static byte[]? Read(string name, ulong key, float scale, int width, int height)
     {
-        var path = PathOf(name, key);
+        var path = PathOf(name, key, scale);
         if (path is null) return null;
         byte[] data;
         try
@@ -73,12 +76,12 @@ public static class SpriteCache
     }
 
     /// <summary>Whether a file is there (its pixels are checked when it is read).</summary>
-    internal static bool Has(string name, ulong key) => PathOf(name, key) is { } p && File.Exists(p);
+    internal static bool Has(string name, ulong key, float scale) => PathOf(name, key, scale) is { } p && File.Exists(p);
 
     /// <summary>Keeps the pixels; a failure only costs a repaint next time.</summary>
-    internal static void Write(string name, ulong key, int width, int height, byte[] rgba)
+    internal static void Write(string name, ulong key, float scale, int width, int height, byte[] rgba)
     {
-        var path = PathOf(name, key);
+        var path = PathOf(name, key, scale);
         if (path is null || rgba.Length != width * height * 4) return;
         string tmp = $"{path}.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp";
         try
@@ -99,7 +102,7 @@ public static class SpriteCache
                 f.Flush(true);
             }
             File.Move(tmp, path, overwrite: true);
-            RemoveOlder(name, path);
+            RemoveOlder(name, scale, path);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -108,12 +111,25 @@ public static class SpriteCache
         }
     }
 
-    /// <summary>Files of the same sprite from other versions of the art.</summary>
-    static void RemoveOlder(string name, string keep)
+    /// <summary>Files of the same sprite and scale from other versions of the art (and files named without a scale).</summary>
+    static void RemoveOlder(string name, float scale, string keep)
     {
         var dir = Path.GetDirectoryName(keep)!;
-        foreach (var f in Directory.EnumerateFiles(dir, SafeName(name) + "-*.rgba"))
-            if (f != keep && Path.GetFileName(f).Length == Path.GetFileName(keep).Length) TryDelete(f);
+        string stem = Stem(name, scale), bare = SafeName(name);
+        foreach (var f in Directory.EnumerateFiles(dir, bare + "-*.rgba"))
+        {
+            if (f == keep) continue;
+            var file = Path.GetFileName(f);
+            bool sameScale = file.Length == Path.GetFileName(keep).Length && file.StartsWith(stem + "-", StringComparison.Ordinal);
+            bool unscaled = file.Length == bare.Length + 22 && IsHex(file.AsSpan(bare.Length + 1, 16));
+            if (sameScale || unscaled) TryDelete(f);
+        }
+    }
+
+    static bool IsHex(ReadOnlySpan<char> s)
+    {
+        foreach (char c in s) if (!char.IsAsciiHexDigit(c)) return false;
+        return true;
     }
 
     static void TryDelete(string path)
@@ -182,10 +198,10 @@ public static class SpriteCache
         return h ^ (ulong)data.Length;
     }
 
-    /// <summary>The key of a sprite's file: its name, size and the art version.</summary>
-    internal static ulong KeyOf(string name, int width, int height, string artVersion)
+    /// <summary>The key of a sprite's file: its name, size in units, painting scale and the art version.</summary>
+    internal static ulong KeyOf(string name, int width, int height, float scale, string artVersion)
     {
-        var bytes = Encoding.UTF8.GetBytes($"{name}\n{width}x{height}\n{artVersion}");
+        var bytes = Encoding.UTF8.GetBytes(FormattableString.Invariant($"{name}\n{width}x{height}@{scale:R}\n{artVersion}"));
         return Checksum(bytes);
     }
 }

@@ -48,6 +48,35 @@ public static class SpriteLibrary
         }
     }
 
+    static float paintScale = 1f;
+
+    /// <summary>
+    /// Pixels per canvas unit sprites are painted at: 1 (their registered size) until a window sets its own
+    /// through <see cref="SetDrawScale"/>.
+    /// </summary>
+    public static float PaintScale => Volatile.Read(ref paintScale);
+
+    /// <summary>The painting scale for a window's pixels per canvas unit: rounded up to an eighth, from an eighth to 1.</summary>
+    public static float StepFor(float pixelsPerUnit) =>
+        !float.IsFinite(pixelsPerUnit) || pixelsPerUnit >= 1 ? 1f : Math.Max(1, (int)MathF.Ceiling(pixelsPerUnit * 8 - 1e-3f)) / 8f;
+
+    /// <summary>
+    /// Paints sprites for a window showing this many pixels per canvas unit. When that changes the painting
+    /// scale, the sprites painted so far are painted again on workers and swapped in as they are ready.
+    /// </summary>
+    public static void SetDrawScale(float pixelsPerUnit)
+    {
+        float step = StepFor(pixelsPerUnit);
+        if (step == Volatile.Read(ref paintScale)) return;
+        Sprite[] painted;
+        lock (gate)
+        {
+            Volatile.Write(ref paintScale, step);
+            painted = cache.Values.ToArray();
+        }
+        foreach (var sprite in painted) sprite.Rescale();
+    }
+
     /// <summary>Set by a renderer that needs pixels: sprites then paint on workers as soon as they are asked for.</summary>
     public static bool PaintInBackground { get; set; }
 
@@ -137,8 +166,8 @@ public static class SpriteLibrary
             var (n, e) = (name, entry);
             QueuePaint(() =>
             {
-                ulong key = SpriteCache.KeyOf(n, e.Width, e.Height, VersionOf(e));
-                if (!SpriteCache.Has(n, key)) Paint(n, e);
+                float scale = PaintScale;
+                if (!SpriteCache.Has(n, KeyOf(n, e, scale), scale)) Paint(n, e, scale);
             });
         }
     }
@@ -217,16 +246,19 @@ public static class SpriteLibrary
 
     static Sprite Make(string name, Entry e)
     {
-        var sprite = new Sprite(name, e.Width, e.Height, null, e.Label) { Painter = () => Paint(name, e) };
+        var sprite = new Sprite(name, e.Width, e.Height, null, e.Label) { Painter = scale => Paint(name, e, scale) };
         if (e.Border is { } b) borders.AddOrUpdate(sprite, new Box(b));
         return sprite;
     }
 
-    static byte[] Paint(string name, Entry e)
+    static ulong KeyOf(string name, Entry e, float scale) => SpriteCache.KeyOf(name, e.Width, e.Height, scale, VersionOf(e));
+
+    static byte[] Paint(string name, Entry e, float scale)
     {
-        ulong key = SpriteCache.KeyOf(name, e.Width, e.Height, VersionOf(e));
-        if (SpriteCache.Read(name, key, e.Width, e.Height) is { } kept) return kept;
-        var canvas = new PixelCanvas(e.Width, e.Height);
+        ulong key = KeyOf(name, e, scale);
+        int w = PixelCanvas.PixelSize(e.Width, scale), h = PixelCanvas.PixelSize(e.Height, scale);
+        if (SpriteCache.Read(name, key, scale, w, h) is { } kept) return kept;
+        var canvas = new PixelCanvas(e.Width, e.Height, scale);
         try { e.Paint(canvas); }
         catch (Exception ex)
         {
@@ -234,7 +266,7 @@ public static class SpriteLibrary
             return canvas.ToRgba();
         }
         var rgba = canvas.ToRgba();
-        SpriteCache.Write(name, key, e.Width, e.Height, rgba);
+        SpriteCache.Write(name, key, scale, w, h, rgba);
         return rgba;
     }
 
@@ -363,6 +395,7 @@ public static class SpriteLibrary
             cache.Clear();
             recording = null;
             artVersion = "1";
+            paintScale = 1f;
         }
         SpriteCache.Folder = null;
         PaintInBackground = false;

@@ -35,10 +35,12 @@ internal static class SymbolBlurArt
     static void Draw(PixelCanvas c, string sharp)
     {
         var src = SpriteLibrary.Get(sharp);
-        var pixels = src.GetPixels();
-        if (pixels.Length < src.Width * src.Height * 4) return;
-        var blurred = SmearVertically(pixels, src.Width, src.Height, Radius);
-        c.DrawPixels(blurred, src.Width, src.Height, 0, 0, S, S, 0.9f);
+        var pixels = src.GetPixels(out int w, out int h);
+        if (pixels.Length < w * h * 4) return;
+        // The smear is as long in units at every scale the sharp face was painted at.
+        int radius = Math.Max(1, (int)MathF.Round(Radius * h / (float)src.Height));
+        var blurred = SmearVertically(pixels, w, h, radius);
+        c.DrawPixels(blurred, w, h, 0, 0, S, S, 0.9f);
     }
 
     /// <summary>A vertical box blur over premultiplied colour, so transparent edges do not darken.</summary>

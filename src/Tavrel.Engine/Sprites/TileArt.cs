@@ -32,8 +32,8 @@ internal static class TileArt
     /// <summary>Paints another built-in sprite into a square box of this one.</summary>
     static void Stamp(PixelCanvas c, string sprite, float x, float y, float size)
     {
-        var src = SpriteLibrary.Get(sprite);
-        c.DrawPixels(src.GetPixels(), src.Width, src.Height, x, y, size, size);
+        var pixels = SpriteLibrary.Get(sprite).GetPixels(out int w, out int h);
+        c.DrawPixels(pixels, w, h, x, y, size, size);
     }
 
     static void Slot1(PixelCanvas c)

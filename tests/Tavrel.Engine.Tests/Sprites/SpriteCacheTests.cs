@@ -79,18 +79,18 @@ public sealed class SpriteCacheTests : IDisposable
         // Two copies of the game painting the same sprite at once: each writes its own whole file and renames it.
         var pixels = new byte[64 * 64 * 4];
         new Random(3).NextBytes(pixels);
-        ulong key = SpriteCache.KeyOf("race", 64, 64, "v");
+        ulong key = SpriteCache.KeyOf("race", 64, 64, 1f, "v");
         int bad = 0, whole = 0;
         using var stop = new CancellationTokenSource(TimeSpan.FromSeconds(1.5));
         var writers = Enumerable.Range(0, 3).Select(_ => Task.Run(() =>
         {
-            while (!stop.IsCancellationRequested) SpriteCache.Write("race", key, 64, 64, pixels);
+            while (!stop.IsCancellationRequested) SpriteCache.Write("race", key, 1f, 64, 64, pixels);
         })).ToArray();
         var readers = Enumerable.Range(0, 3).Select(_ => Task.Run(() =>
         {
             while (!stop.IsCancellationRequested)
             {
-                var got = SpriteCache.Read("race", key, 64, 64);
+                var got = SpriteCache.Read("race", key, 1f, 64, 64);
                 if (got is null) continue;
                 if (got.AsSpan().SequenceEqual(pixels)) Interlocked.Increment(ref whole);
                 else Interlocked.Increment(ref bad);
