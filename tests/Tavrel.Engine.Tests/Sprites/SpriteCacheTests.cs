@@ -74,6 +74,31 @@ public sealed class SpriteCacheTests : IDisposable
     }
 
     [Fact]
+    public void Each_painting_scale_has_a_file_of_its_own()
+    {
+        var legacy = Path.Combine(dir, "sprites", "cache_probe-0123456789abcdef.rgba");
+        Start();
+        File.WriteAllBytes(legacy, [1, 2, 3]);
+        Assert.NotEqual(SpriteCache.KeyOf("cache_probe", 24, 16, 1f, "1"), SpriteCache.KeyOf("cache_probe", 24, 16, 0.5f, "1"));
+
+        // The sprite in memory is painted again at the new scale, and kept beside the first.
+        SpriteLibrary.SetDrawScale(0.5f);
+        for (int i = 0; i < 500 && SpriteLibrary.PendingPaints > 0; i++) Thread.Sleep(10);
+        Assert.Equal(2, paints);
+        Assert.Equal(12 * 8 * 4, Start().Length);
+        Assert.Equal(2, paints);
+        Assert.Equal(2, Directory.GetFiles(Path.Combine(dir, "sprites"), "cache_probe-*.rgba").Length);
+        // A file named before scales had names is cleared away with the rest of the old art.
+        Assert.False(File.Exists(legacy));
+
+        // Back at full size: read from disk, not painted.
+        SpriteLibrary.SetDrawScale(1f);
+        for (int i = 0; i < 500 && SpriteLibrary.PendingPaints > 0; i++) Thread.Sleep(10);
+        Assert.Equal(24 * 16 * 4, Start().Length);
+        Assert.Equal(2, paints);
+    }
+
+    [Fact]
     public async Task Writers_racing_on_one_file_never_let_a_reader_see_half_a_picture()
     {
         // Two copies of the game painting the same sprite at once: each writes its own whole file and renames it.
