@@ -75,8 +75,6 @@ public static class Program
             EngineLog.CloseFile();
             return ExitNoDisplay;
         }
-        LobbyWarmUp.StartArt();
-
         // The store opened while the window did.
         folder.Finish();
         string? notice = null;
@@ -120,6 +118,8 @@ public static class Program
                 Services = o.Services.ToSettings(o.Ads, data ?? ""),
                 StartNotice = notice,
             });
+            // Behind what the boot scene draws, the lobby's art starts painting now rather than at the scene's first frame.
+            LobbyWarmUp.StartArt();
             // A restarted copy does not replay the automation that led to the restart.
             if (!Restarter.IsRestartedCopy) ScriptClicks(o);
             host.Run();
