@@ -21,6 +21,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         public Texture2D Texture;
         public Texture2D? Gray;
         public int Version;
+        public bool Opaque;
     }
 
     // Held weakly: a sprite dropped without Release still gets its texture freed, at the next frame.
@@ -30,6 +31,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     Texture2D white;
     bool hasWhite;
     BlendMode? blend;
+    bool underlayDue;
+    Rectangle underlay;
+    RlColor underlayTop, underlayBottom;
     readonly TextRun[] labelRuns = new TextRun[9];
 
     readonly List<Sprite> released = new();
@@ -51,6 +55,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         clips.Clear();
         blend = null;
+        underlayDue = false;
         Incomplete = false;
         Tidy();
     }
@@ -86,8 +91,46 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     // Until when this frame may swap in sprites painted again at another scale; later ones wait for the next frame.
     long swapsUntil;
 
+    /// <summary>
+    /// A vertical gradient under the frame's drawings, left out when the first of them is an opaque picture
+    /// that covers it (a software rasteriser pays for every pixel drawn over).
+    /// </summary>
+    public void Underlay(Rectangle rect, RlColor top, RlColor bottom)
+    {
+        underlay = rect;
+        underlayTop = top;
+        underlayBottom = bottom;
+        underlayDue = true;
+    }
+
+    void DrawUnderlay()
+    {
+        if (!underlayDue) return;
+        underlayDue = false;
+        Raylib.DrawRectangleGradientV((int)underlay.X, (int)underlay.Y, (int)underlay.Width, (int)underlay.Height, underlayTop, underlayBottom);
+    }
+
+    bool CoversUnderlay(Sprite? sprite, in Matrix3x2 world, RectF local, Color tint, in SpriteDrawOptions options)
+    {
+        if (sprite is null || sprite.Released || !(tint.A >= 1f) || options.PreserveAspect) return false;
+        if (options.Fill != FillMethod.None && !(options.FillAmount >= 1f)) return false;
+        if (!textures.TryGetValue(sprite, out var e) || e.Version != sprite.Version || !e.Opaque) return false;
+        if (world.M12 != 0 || world.M21 != 0 || !(world.M11 > 0) || !(world.M22 > 0)) return false;
+        var a = Screen.WorldToScreen(Vector2.Transform(new Vector2(local.XMin, local.YMax), world));
+        var b = Screen.WorldToScreen(Vector2.Transform(new Vector2(local.XMax, local.YMin), world));
+        return a.X <= underlay.X && a.Y <= underlay.Y && b.X >= underlay.X + underlay.Width && b.Y >= underlay.Y + underlay.Height;
+    }
+
+    static bool AllOpaque(byte[] rgba)
+    {
+        for (int i = 3; i < rgba.Length; i += 4)
+            if (rgba[i] != 255) return false;
+        return true;
+    }
+
     public void EndFrame()
     {
+        DrawUnderlay();
         if (clips.Count > 0) Raylib.EndScissorMode();
         clips.Clear();
         SetBlend(null);
@@ -97,6 +140,11 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     public void DrawSprite(Sprite? sprite, in Matrix3x2 world, RectF local, Color tint, in SpriteDrawOptions options)
     {
+        if (underlayDue)
+        {
+            if (CoversUnderlay(sprite, world, local, tint, options)) underlayDue = false;
+            else DrawUnderlay();
+        }
         if (tint.A <= 0 || local.Width == 0 || local.Height == 0) return;
         if (sprite is { Released: true }) { Free(sprite); return; }
         Texture2D tex;
@@ -165,7 +213,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
         if (e is null)
         {
-            e = new Entry(sprite) { Texture = Upload(pixels, w, h, false), Version = version };
+            e = new Entry(sprite) { Texture = Upload(pixels, w, h, false), Version = version, Opaque = AllOpaque(pixels) };
             textures.Add(sprite, e);
             live.Add(e);
         }
@@ -176,6 +224,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             e.Texture = Upload(pixels, w, h, false);
             if (hadGray) e.Gray = Upload(pixels, w, h, true);
             e.Version = version;
+            e.Opaque = AllOpaque(pixels);
         }
         if (gray) e.Gray ??= Upload(pixels, w, h, true);
         sprite.DropPixels(pixels);
@@ -342,6 +391,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     public void DrawText(ReadOnlySpan<TextRun> runs, in Matrix3x2 world)
     {
+        DrawUnderlay();
         if (runs.IsEmpty) return;
         float sx = MathF.Sqrt(world.M11 * world.M11 + world.M12 * world.M12);
         float sy = MathF.Sqrt(world.M21 * world.M21 + world.M22 * world.M22);
@@ -379,6 +429,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     public void PushClip(RectF worldRect)
     {
+        DrawUnderlay();
         var a = Screen.WorldToScreen(new Vector2(worldRect.XMin, worldRect.YMax));
         var b = Screen.WorldToScreen(new Vector2(worldRect.XMax, worldRect.YMin));
         float x0 = MathF.Floor(MathF.Min(a.X, b.X)), y0 = MathF.Floor(MathF.Min(a.Y, b.Y));

@@ -24,7 +24,8 @@ public sealed class WindowHost : Host, IDisposable
     readonly List<int> touchesGone = new();
     readonly FrameSignature signature = new();
     readonly System.Diagnostics.Stopwatch clock = System.Diagnostics.Stopwatch.StartNew();
-    bool open, inDraw;
+    bool open, inDraw, inputSeen;
+    Vector2 lastMouse = new(float.NaN);
     ulong drawnSignature;
     long lastFrameTicks, lastDrawTicks = long.MinValue / 2, nextFrameTicks;
 
@@ -49,6 +50,9 @@ public sealed class WindowHost : Host, IDisposable
     /// <summary>Frames run since the start that drew nothing, their picture being the one on screen.</summary>
     public int FramesSkipped { get; private set; }
 
+    /// <summary>How often changed frames are drawn; the window tells it whether its renderer is a software one.</summary>
+    public FramePacing Pacing { get; } = new();
+
     public WindowHost(int width = 540, int height = 960, string title = "Tavrel", bool audio = true)
     {
         keyCodes = new KeyCode[keyMap.Max(static m => (int)m.Key) + 1];
@@ -63,6 +67,8 @@ public sealed class WindowHost : Host, IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         // The host paces the frames itself: raylib's wait would run only on frames that draw.
         Raylib.SetTargetFPS(0);
+        Pacing.SoftwareRenderer = SoftwareRasteriser.IsCurrent(out var glRenderer);
+        EngineLog.Info($"window: OpenGL renderer {glRenderer ?? "unknown"}{(Pacing.SoftwareRenderer ? $", a software rasteriser: ambient motion is drawn {Pacing.AmbientRate} times a second" : "")}");
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         SpriteLibrary.SetDrawScale(Screen.Scale);
         if (MouseButtonQueue.Install() is { } why) EngineLog.Info($"input: clicks are read once a frame, so a very quick click may be missed ({why})");
@@ -101,6 +107,8 @@ public sealed class WindowHost : Host, IDisposable
         bool mouseDown = Raylib.IsMouseButtonDown(MouseButton.Left);
         // Each press and release since the last frame, in order; then where the pointer is now.
         var buttons = MouseButtonQueue.Drain(out bool lost);
+        inputSeen = mouseDown || buttons.Length > 0 || mouse != lastMouse;
+        lastMouse = mouse;
         foreach (var e in buttons)
             if (e.Button == (int)MouseButton.Left) Input.FeedPointer(0, e.Position, e.Down);
         if (lost) EngineLog.Warning("input: more mouse button events came in one frame than are kept; the last of them were dropped");
@@ -110,12 +118,13 @@ public sealed class WindowHost : Host, IDisposable
         Span<char> utf16 = stackalloc char[2];
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
         {
+            inputSeen = true;
             if (c < 32 || c > 0x10FFFF || (c >= 0xD800 && c <= 0xDFFF)) continue;
             int n = new Rune(c).EncodeToUtf16(utf16);
             for (int i = 0; i < n; i++) Input.FeedChar(utf16[i]);
         }
         float wheel = Raylib.GetMouseWheelMove();
-        if (wheel != 0) Input.FeedScroll(wheel);
+        if (wheel != 0) { Input.FeedScroll(wheel); inputSeen = true; }
     }
 
     /// <summary>
@@ -128,6 +137,7 @@ public sealed class WindowHost : Host, IDisposable
         {
             if (k < 0 || k >= keyCodes.Length || keyCodes[k] == KeyCode.None) continue;
             var code = keyCodes[k];
+            inputSeen = true;
             // Pressed again while we still thought it held: it was released in between.
             if (keyHeld[(int)code]) Input.FeedKey(code, false);
             Input.FeedKey(code, true);
@@ -136,6 +146,7 @@ public sealed class WindowHost : Host, IDisposable
         {
             bool down = Raylib.IsKeyDown(key);
             keyHeld[(int)code] = down;
+            inputSeen |= down;
             Input.FeedKey(code, down);
         }
     }
@@ -152,6 +163,7 @@ public sealed class WindowHost : Host, IDisposable
             int id = Raylib.GetTouchPointId(i) + 1;
             if (id < 1) continue;
             touchesSeen.Add(id);
+            inputSeen = true;
             touches[id] = p;
             Input.FeedPointer(id, p, true);
         }
@@ -171,8 +183,12 @@ public sealed class WindowHost : Host, IDisposable
         bool due = ScreenshotAtFrame > 0 && FramesRun + 1 == ScreenshotAtFrame && !string.IsNullOrEmpty(ScreenshotPath);
         long now = clock.ElapsedTicks;
         ulong sig = SkipUnchangedFrames ? signature.Of() : 0;
-        bool redraw = due || !SkipUnchangedFrames || sig != drawnSignature || renderer.Incomplete
-            || now - lastDrawTicks >= RefreshInterval.TotalSeconds * System.Diagnostics.Stopwatch.Frequency;
+        double seconds = now / (double)System.Diagnostics.Stopwatch.Frequency, lastDraw = lastDrawTicks / (double)System.Diagnostics.Stopwatch.Frequency;
+        int rate = Pacing.RateFor(seconds, inputSeen, Tweens.PlayingCount > 0);
+        // A change that is only ambient motion waits for its turn at the ambient rate; nothing else does.
+        bool changed = sig != drawnSignature || renderer.Incomplete;
+        bool redraw = due || !SkipUnchangedFrames || (changed && Pacing.DrawDue(seconds, lastDraw, rate))
+            || seconds - lastDraw >= RefreshInterval.TotalSeconds;
         if (redraw)
         {
             if (Render(due ? ScreenshotPath : null)) ScreenshotSaved = true;
@@ -220,8 +236,8 @@ public sealed class WindowHost : Host, IDisposable
         {
             Raylib.ClearBackground(Letterbox);
             var v = Screen.Viewport;
-            Raylib.DrawRectangleGradientV((int)v.X, (int)v.Y, (int)MathF.Ceiling(v.Width), (int)MathF.Ceiling(v.Height), GroundTop, GroundBottom);
             renderer.BeginFrame();
+            renderer.Underlay(new Rectangle((int)v.X, (int)v.Y, (int)MathF.Ceiling(v.Width), (int)MathF.Ceiling(v.Height)), GroundTop, GroundBottom);
             DrawPass.Draw(renderer);
             renderer.EndFrame();
             // Read back before the buffers swap: afterwards the back buffer is undefined.

@@ -21,6 +21,9 @@ public static class Tweens
     /// <summary>Tweens not yet killed.</summary>
     public static int ActiveCount { get; private set; }
 
+    /// <summary>Tweens still playing after the last update (a window draws at its full rate while there are any).</summary>
+    public static int PlayingCount { get; private set; }
+
     /// <summary>Number of the update in progress, or of the last one; 0 before the first.</summary>
     internal static long CurrentUpdate { get; private set; }
 
@@ -70,6 +73,9 @@ public static class Tweens
         try
         {
             foreach (var tween in snapshot) tween.Step(dt, unscaledDt);
+            int playing = 0;
+            foreach (var tween in all) if (tween.IsPlaying) playing++;
+            PlayingCount = playing;
         }
         finally
         {
@@ -92,6 +98,7 @@ public static class Tweens
         KillAll();
         all.Clear();
         ActiveCount = 0;
+        PlayingCount = 0;
         CurrentUpdate = 0;
         DefaultEase = Ease.OutQuad;
         ErrorLog = WriteStdErr;
