@@ -77,12 +77,8 @@ public sealed class RaylibAudioBackend : IAudioBackend
     public unsafe void Load(AudioClip clip)
     {
         if (clip is null || disposed || sounds.ContainsKey(clip)) return;
-        var pcm = new short[Math.Max(1, clip.Samples.Length)];
-        for (int i = 0; i < clip.Samples.Length; i++)
-        {
-            float v = clip.Samples[i];
-            pcm[i] = (short)(float.IsFinite(v) ? Math.Clamp(v, -1f, 1f) * 32767f : 0);
-        }
+        // Raylib needs at least one sample.
+        var pcm = clip.Pcm.Length > 0 ? clip.Pcm : new short[1];
         fixed (short* p = pcm)
         {
             var wave = new Wave { SampleCount = (uint)pcm.Length, SampleRate = (uint)clip.SampleRate, SampleSize = 16, Channels = 1, Data = p };
