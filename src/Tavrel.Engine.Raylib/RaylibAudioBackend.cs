@@ -27,6 +27,7 @@ public sealed class RaylibAudioBackend : IAudioBackend
     readonly Dictionary<AudioClip, ClipSound> sounds = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<int, Live> voices = new();
     readonly List<int> held = new();
+    readonly List<Live> scratch = new();
     readonly Action tick;
     int nextId;
     bool disposed;
@@ -190,12 +191,15 @@ public sealed class RaylibAudioBackend : IAudioBackend
     /// <summary>Restarts loops that reached their end and hands finished sounds back for reuse.</summary>
     void Update()
     {
-        foreach (var l in voices.Values.ToArray())
+        // A reused list, as finishing a voice changes the dictionary: a frame allocates nothing.
+        scratch.AddRange(voices.Values);
+        foreach (var l in scratch)
         {
             if (l.Voice.Paused || Raylib.IsSoundPlaying(l.Sound)) continue;
             if (l.Voice.Loop) { l.Voice.Restart(Now); Raylib.PlaySound(l.Sound); }
             else Finish(l);
         }
+        scratch.Clear();
     }
 
     public void Dispose()
