@@ -23,6 +23,7 @@ public static class MemoryTrim
     public const double MinIntervalSeconds = 10;
 
     static readonly Action tick = Tick;
+    static readonly Work work = new();
     static bool installed, nativeTrim = OperatingSystem.IsLinux();
     static long trimmedAt, quietFromBytes;
     static double quietFrom, lastTrim = double.NegativeInfinity;
@@ -48,7 +49,7 @@ public static class MemoryTrim
         if (!Due(GC.GetTotalAllocatedBytes(), busy, GameTime.UnscaledTimeAsDouble)) return;
         Volatile.Write(ref running, 1);
         // On a worker, so the main thread stops only for the collection's pause, not for the native trim.
-        ThreadPool.UnsafeQueueUserWorkItem(static _ => Run(), null);
+        ThreadPool.UnsafeQueueUserWorkItem(work, preferLocal: false);
     }
 
     /// <summary>
@@ -97,6 +98,12 @@ public static class MemoryTrim
         {
             Volatile.Write(ref running, 0);
         }
+    }
+
+    // Queued as it is, so starting a trim allocates nothing either.
+    sealed class Work : IThreadPoolWorkItem
+    {
+        public void Execute() => Run();
     }
 
     [DllImport("libc", EntryPoint = "malloc_trim")]

@@ -55,20 +55,21 @@ public class MemoryTrimTests
     }
 
     [Fact]
-    public void Installed_it_collects_after_a_burst_and_steady_frames_still_allocate_nothing()
+    public void Installed_it_collects_after_a_burst_and_frames_still_allocate_nothing()
     {
         var host = new HeadlessHost(1f / 60f);
         MemoryTrim.Install();
+        host.RunFrames(10);
         int before = MemoryTrim.Trims;
         var garbage = new List<byte[]>();
         for (int i = 0; i < 24; i++) garbage.Add(new byte[MB]);
         garbage.Clear();
-        host.RunFrames(200);
-        Assert.True(SpinWait.SpinUntil(() => MemoryTrim.Trims > before, TimeSpan.FromSeconds(30)));
-        host.RunFrames(10);
         long at = GC.GetAllocatedBytesForCurrentThread();
-        host.RunFrames(60);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - at);
+        host.RunFrames(200);
+        long during = GC.GetAllocatedBytesForCurrentThread() - at;
+        Assert.True(SpinWait.SpinUntil(() => MemoryTrim.Trims > before, TimeSpan.FromSeconds(30)));
+        Assert.Equal(0, during);
+        host.RunFrames(600);
         Assert.Equal(before + 1, MemoryTrim.Trims);
     }
 }
