@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
 # Soak: the lobby in a window for MINUTES (default 30), opening and closing the pop-ups in turn; every
-# minute prints the resident memory, and at the end the log's error lines.
+# minute prints the resident memory (with the native heap and the other anonymous memory), at the end the
+# growth after the first minute and the log's error lines.
 #   bench/soak.sh [MINUTES]      (needs a display: run under xvfb-run -a -s "-screen 0 1280x1024x24")
 set -uo pipefail
 cd "$(dirname "$0")/.."
@@ -8,23 +9,35 @@ minutes=${1:-30}
 dotnet build src/Tavrel.Desktop -c Release -v quiet -nologo >/dev/null || exit 1
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
-clicks=()
-# The click script clicks once a second: each pop-up opens, stays a second and closes, over and over.
-for ((i = 0; i < minutes * 15 + 2; i++)); do
-  clicks+=(--click Showcase --click ShowcasePanel/Close --click Settings --click SettingsPanel/Close)
+# A first opening enters the first game: its home button leads to the lobby. Then a click a second: the
+# settings pop-up opens, stays a second and closes, and the feedback button shows its notice, over and over.
+clicks=(--click TopBar/Offset/GoHome)
+for ((i = 0; i < minutes * 20 + 2; i++)); do
+  clicks+=(--click TopBar/Offset/Setting --click SettingsPanel/Close --click TopBar/Offset/FeedBack)
 done
 XDG_CACHE_HOME="$work/cache" dotnet src/Tavrel.Desktop/bin/Release/net10.0/tavrel.dll \
   --data "$work/data" --logs "$work/logs" --country GB --seconds $((minutes * 60 + 5)) "${clicks[@]}" >/dev/null 2>&1 &
 pid=$!
 start=$(date +%s)
+first=0
+last=0
 for ((m = 1; m <= minutes; m++)); do
   sleep 60
   kill -0 "$pid" 2>/dev/null || { echo "the game stopped early"; break; }
-  rss=$(awk '/VmRSS/ {print $2}' "/proc/$pid/status")
-  echo "minute $m: resident $((rss / 1024)) MiB"
+  read -r rss heap anon < <(awk '
+    /^[0-9a-f]+-[0-9a-f]+ / { name = $6 }
+    /^Rss:/ { all += $2; if (name == "[heap]") heap += $2; else if (name == "") anon += $2 }
+    END { print all, heap, anon }' "/proc/$pid/smaps")
+  echo "minute $m: resident $((rss / 1024)) MiB (native heap $((heap / 1024)), other anonymous $((anon / 1024)))"
+  ((m == 1)) && first=$rss
+  last=$rss
 done
 wait "$pid"
 echo "exit code $? after $(( $(date +%s) - start )) s"
+if ((first > 0)); then
+  awk -v a="$first" -v b="$last" 'BEGIN { printf "growth after the first minute: %+.1f %%\n", (b - a) * 100 / a }'
+fi
+echo "scripted clicks: $(grep -c 'click script: ' "$work/logs/tavrel.log")"
 errors=$(grep -c '\[E\]' "$work/logs/tavrel.log")
 echo "error lines in the log: $errors"
 grep '\[E\]' "$work/logs/tavrel.log" | head -20

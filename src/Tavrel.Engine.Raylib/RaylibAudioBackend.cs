@@ -27,6 +27,7 @@ public sealed class RaylibAudioBackend : IAudioBackend
     readonly Dictionary<AudioClip, ClipSound> sounds = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<int, Live> voices = new();
     readonly List<int> held = new();
+    readonly List<Live> scratch = new();
     readonly Action tick;
     int nextId;
     bool disposed;
@@ -77,12 +78,8 @@ public sealed class RaylibAudioBackend : IAudioBackend
     public unsafe void Load(AudioClip clip)
     {
         if (clip is null || disposed || sounds.ContainsKey(clip)) return;
-        var pcm = new short[Math.Max(1, clip.Samples.Length)];
-        for (int i = 0; i < clip.Samples.Length; i++)
-        {
-            float v = clip.Samples[i];
-            pcm[i] = (short)(float.IsFinite(v) ? Math.Clamp(v, -1f, 1f) * 32767f : 0);
-        }
+        // Raylib needs at least one sample.
+        var pcm = clip.Pcm.Length > 0 ? clip.Pcm : new short[1];
         fixed (short* p = pcm)
         {
             var wave = new Wave { SampleCount = (uint)pcm.Length, SampleRate = (uint)clip.SampleRate, SampleSize = 16, Channels = 1, Data = p };
@@ -194,12 +191,15 @@ public sealed class RaylibAudioBackend : IAudioBackend
     /// <summary>Restarts loops that reached their end and hands finished sounds back for reuse.</summary>
     void Update()
     {
-        foreach (var l in voices.Values.ToArray())
+        // A reused list, as finishing a voice changes the dictionary: a frame allocates nothing.
+        scratch.AddRange(voices.Values);
+        foreach (var l in scratch)
         {
             if (l.Voice.Paused || Raylib.IsSoundPlaying(l.Sound)) continue;
             if (l.Voice.Loop) { l.Voice.Restart(Now); Raylib.PlaySound(l.Sound); }
             else Finish(l);
         }
+        scratch.Clear();
     }
 
     public void Dispose()

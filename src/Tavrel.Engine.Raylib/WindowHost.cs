@@ -76,6 +76,7 @@ public sealed class WindowHost : Host, IDisposable
         DrawPass.Measurer = new RaylibTextMeasurer();
         Platform.Services = new RaylibPlatformServices();
         if (audio) Audio.Use(RaylibAudioBackend.Create());
+        MemoryTrim.Install();
     }
 
     /// <summary>Frame (1-based count of frames run) at which to save <see cref="ScreenshotPath"/>; 0: never.</summary>

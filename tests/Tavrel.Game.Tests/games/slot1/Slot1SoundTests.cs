@@ -117,7 +117,7 @@ public sealed class Slot1SoundTests : Slot1Fixture
             Assert.Contains(name, SoundClips.Names);
             var clip = SoundClips.Get(name);
             Assert.InRange(clip.Length, 0.5f, 12f);
-            Assert.InRange(clip.Samples.Max(MathF.Abs), 0.3f, 1f);
+            Assert.InRange(Enumerable.Range(0, clip.SampleCount).Max(i => MathF.Abs(clip.SampleAt(i))), 0.3f, 1f);
         }
         Assert.Empty(Log.Errors);
     }

@@ -1,0 +1,119 @@
+using System.Runtime.InteropServices;
+
+namespace Tavrel.Engine;
+
+/// <summary>
+/// Hands memory back after a burst of work (start-up, a scene's art painted and uploaded): once
+/// <see cref="BurstBytes"/> have been allocated since the last trim and the game has then been quiet for
+/// <see cref="QuietSeconds"/> (no sprite being painted or waiting for upload, and next to no allocation), one
+/// full compacting collection returns the managed heap's free space and glibc's malloc_trim the native heap's
+/// (where the GL driver keeps its buffers). Without it the garbage of a burst stays resident for the whole run,
+/// as steady frames allocate nothing and so never start a collection.
+/// </summary>
+public static class MemoryTrim
+{
+    public const long BurstBytes = 16L << 20;
+
+    /// <summary>Allocation within the quiet time that still counts as quiet.</summary>
+    public const long QuietBytes = 256L << 10;
+
+    public const double QuietSeconds = 1.5;
+
+    /// <summary>Least time between two trims.</summary>
+    public const double MinIntervalSeconds = 10;
+
+    static readonly Action tick = Tick;
+    static readonly Work work = new();
+    static bool installed, nativeTrim = OperatingSystem.IsLinux();
+    static long trimmedAt, quietFromBytes;
+    static double quietFrom, lastTrim = double.NegativeInfinity;
+    static int running, trims;
+
+    static MemoryTrim() => Runtime.OnResetForTests(Reset);
+
+    /// <summary>Trims done so far.</summary>
+    public static int Trims => Volatile.Read(ref trims);
+
+    /// <summary>Starts watching, once a frame (after LateUpdate).</summary>
+    public static void Install()
+    {
+        if (installed) return;
+        installed = true;
+        Begin(GC.GetTotalAllocatedBytes(), GameTime.UnscaledTimeAsDouble);
+        Runtime.PostUpdate += tick;
+    }
+
+    static void Tick()
+    {
+        bool busy = SpriteLibrary.PendingPaints > 0 || !SpriteLibrary.PaintedAhead.IsEmpty || Volatile.Read(ref running) != 0;
+        if (!Due(GC.GetTotalAllocatedBytes(), busy, GameTime.UnscaledTimeAsDouble)) return;
+        Volatile.Write(ref running, 1);
+        // On a worker, so the main thread stops only for the collection's pause, not for the native trim.
+        ThreadPool.UnsafeQueueUserWorkItem(work, preferLocal: false);
+    }
+
+    /// <summary>
+    /// One frame's look: true when a trim is due now (and counts it as done). <paramref name="allocated"/> is
+    /// the process's total of allocated bytes, <paramref name="now"/> seconds of unscaled time.
+    /// </summary>
+    internal static bool Due(long allocated, bool busy, double now)
+    {
+        if (busy || allocated - quietFromBytes > QuietBytes)
+        {
+            quietFrom = now;
+            quietFromBytes = allocated;
+            return false;
+        }
+        if (now - quietFrom < QuietSeconds || allocated - trimmedAt < BurstBytes || now - lastTrim < MinIntervalSeconds) return false;
+        lastTrim = now;
+        Begin(allocated, now);
+        return true;
+    }
+
+    /// <summary>Counts bursts from here.</summary>
+    internal static void Begin(long allocated, double now)
+    {
+        trimmedAt = quietFromBytes = allocated;
+        quietFrom = now;
+    }
+
+    static void Run()
+    {
+        try
+        {
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            if (nativeTrim) malloc_trim(0);
+            Interlocked.Increment(ref trims);
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Not glibc: the managed heap is still trimmed.
+            nativeTrim = false;
+        }
+        catch (Exception ex)
+        {
+            EngineLog.Exception(ex, "handing memory back");
+        }
+        finally
+        {
+            Volatile.Write(ref running, 0);
+        }
+    }
+
+    // Queued as it is, so starting a trim allocates nothing either.
+    sealed class Work : IThreadPoolWorkItem
+    {
+        public void Execute() => Run();
+    }
+
+    [DllImport("libc", EntryPoint = "malloc_trim")]
+    static extern int malloc_trim(nuint pad);
+
+    static void Reset()
+    {
+        if (installed) Runtime.PostUpdate -= tick;
+        installed = false;
+        lastTrim = double.NegativeInfinity;
+        Begin(GC.GetTotalAllocatedBytes(), 0);
+    }
+}
