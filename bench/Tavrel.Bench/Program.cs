@@ -3,7 +3,7 @@ using BenchmarkDotNet.Running;
 namespace Tavrel.Bench;
 
 /// <summary>
-/// BenchmarkDotNet suites by default; `startup [runs] [app]`, `frames` and `first-minute [seconds]` print
+/// BenchmarkDotNet suites by default; `startup [runs] [app]`, `frames` and `first-minute [seconds] [jit] [headless]` print
 /// the start-up, per-frame and slowest-frame figures directly.
 /// </summary>
 public static class Program
@@ -17,7 +17,7 @@ public static class Program
                 FrameReport.Run(false);
                 if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) FrameReport.Run(true);
                 break;
-            case "first-minute": FirstMinute.Run(args.Length > 1 ? double.Parse(args[1]) : 60); break;
+            case "first-minute": FirstMinute.Run(args.Length > 1 && double.TryParse(args[1], out var s) ? s : 60, args.Contains("jit"), args.Contains("headless")); break;
             default: BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args); break;
         }
     }
