@@ -119,7 +119,7 @@ public static class FirstMinute
     static void Report(double seconds, bool headless, List<Frame> frames, double lobbyAt, JitListener? jit)
     {
         Console.WriteLine($"first {seconds:F0} s {(headless ? "headless" : "in a window")}: {frames.Count} frames; lobby from {lobbyAt:F2} s; ReadyToRun {(IsReadyToRun() ? "yes" : "no")}");
-        Console.WriteLine($"  {"",-6} {"ms",6} {"at s",6} | {"input",5} {"pre",5} {"upd",5} | {"sig",5} {"keep",5} {"pass",5} {"show",5} | {"jit",5} {"meth",4} {"gc",2} {"up",3}  biggest");
+        Console.WriteLine($"  {"",-6} {"ms",6} {"at s",6} | {"input",5} {"pre",5} {"upd",5} | {"sig",5} {"keep",5} {"pass",5} {"show",5} | {"jit",5} {"meth",4} {"gc",2} {"gc ms",5} {"up",3}  biggest");
         var lobby = frames.Where(f => lobbyAt >= 0 && f.At >= lobbyAt).ToList();
         var slowest = lobby.OrderByDescending(f => f.Total).Take(5).ToList();
         foreach (var f in slowest) Print("lobby", f);
@@ -143,7 +143,7 @@ public static class FirstMinute
     static double Cpu(Frame f) => f.Input + f.Pre + f.Update + f.Signature + f.Pass;
 
     static void Print(string kind, Frame f) =>
-        Console.WriteLine($"  {kind,-6} {f.Total,6:F1} {f.At,6:F2} | {f.Input,5:F1} {f.Pre,5:F1} {f.Update,5:F1} | {f.Signature,5:F1} {f.Upkeep,5:F1} {f.Pass,5:F1} {f.Present,5:F1} | {f.Jit,5:F1} {f.Methods,4} {f.Collections,2} {f.Uploads,3}  {f.Biggest()} ({f.What})");
+        Console.WriteLine($"  {kind,-6} {f.Total,6:F1} {f.At,6:F2} | {f.Input,5:F1} {f.Pre,5:F1} {f.Update,5:F1} | {f.Signature,5:F1} {f.Upkeep,5:F1} {f.Pass,5:F1} {f.Present,5:F1} | {f.Jit,5:F1} {f.Methods,4} {f.Collections,2} {f.Gc,5:F1} {f.Uploads,3}  {f.Biggest()} ({f.What})");
 
     static double Ms(long from, long to) => to <= from ? 0 : (to - from) * 1000.0 / Stopwatch.Frequency;
 
