@@ -1,66 +1,257 @@
 using System.Diagnostics;
+using System.Diagnostics.Tracing;
+using System.Runtime;
 using Tavrel.Engine;
 
 namespace Tavrel.Bench;
 
 /// <summary>
-/// The slowest frames of the first minute in a window, paced at 60 a second, from the first boot frame:
-/// the lobby loads, then each pop-up is opened once and closed again.
+/// The slowest frames of the first minute in a window (or headless), paced at 60 a second, from the first
+/// boot frame: the lobby loads and shows alone for 4 s, then each pop-up is opened once for 4 s and closed
+/// for 4 s. Each slow frame is split into its steps: input, pre-update (hand-overs, input dispatch), update
+/// (starts, updates, routines, tweens, late updates, scene loads), and drawing: the frame's signature, the
+/// upkeep before the pass (uploads), the pass, and presenting; with the main thread's compile time and
+/// collections, and the biggest step named. With "jit", the methods compiled in the slowest frames are listed.
 /// </summary>
 public static class FirstMinute
 {
-    public static void Run(double seconds = 60)
+    static readonly string[] Plan =
+        [Zezoz.Lobby.UI.LobbySeats.SettingsPanel, Zezoz.Lobby.UI.LobbyScene.ToolsPanel, Zezoz.Lobby.UI.LobbyScene.ShowcasePanel];
+
+    sealed class Frame
+    {
+        public double At, Input, Pre, Update, Signature, Upkeep, Pass, Present, Jit, Gc;
+        public int Methods, Collections, Uploads;
+        public long StartTicks, EndTicks;
+        public string What = "";
+        public double Total => Input + Pre + Update + Signature + Upkeep + Pass + Present;
+
+        public string Biggest()
+        {
+            // Compile time and collections lie inside the steps; named when they are most of the frame.
+            if (Jit > Total / 2) return "compiling";
+            if (Gc > Total / 2) return "collection";
+            (double Ms, string Name)[] steps =
+                [(Input, "input"), (Pre, "pre-update"), (Update, "update"), (Signature, "signature"), (Upkeep, "upkeep"), (Pass, "draw pass"), (Present, "present")];
+            return steps.MaxBy(s => s.Ms).Name;
+        }
+    }
+
+    public static void Run(double seconds = 60, bool listJit = false, bool headless = false)
     {
         GameLobby.Reset();
         // A first start: an empty cache folder (the test reset turns the cache off).
         var cache = Directory.CreateTempSubdirectory("tavrel-bench-cache-").FullName;
         SpriteCache.Folder = cache;
-        var host = new WindowHost(540, 960, audio: true) { TargetFps = 0 };
-        var frames = new List<(double Ms, double At, string What)>();
+        using var jit = listJit ? new JitListener() : null;
+        Host host = headless ? new HeadlessHost() : new WindowHost(540, 960, audio: true) { TargetFps = 0 };
+        var frames = new List<Frame>();
         var clock = Stopwatch.StartNew();
+        long tScripted = 0, tPre = 0, tPost = 0;
+        var probes = new DrawProbes();
+        void OnScripted() => tScripted = Stopwatch.GetTimestamp();
+        void OnPre() => tPre = Stopwatch.GetTimestamp();
+        void OnPost() => tPost = Stopwatch.GetTimestamp();
+        Host.ScriptedInput += OnScripted;
         try
         {
             Tavrel.Game.Scenes.GameBoot.Start(new Tavrel.Game.Scenes.GameSettings { Country = "GB" });
+            // Last in the lists, so they mark the ends of the steps.
+            Runtime.PreUpdate += OnPre;
+            Runtime.PostUpdate += OnPost;
             double lobbyAt = -1;
-            string[] plan = [.. GameLobby.Popups.Skip(1)];
             double next = 0;
             while (clock.Elapsed.TotalSeconds < seconds)
             {
                 double at = clock.Elapsed.TotalSeconds;
                 string what = SceneManager.ActiveScene.Name;
-                if (lobbyAt < 0 && what == "Lobby") lobbyAt = at;
                 if (lobbyAt >= 0)
                 {
-                    // Every 8 s: open the next pop-up, then close it 4 s later.
-                    double t = at - lobbyAt;
-                    int slot = (int)(t / 4);
-                    int index = slot / 2;
-                    string popup = slot % 2 == 0 && index < plan.Length ? plan[index] : "None";
-                    GameLobby.Show(popup);
+                    int slot = (int)((at - lobbyAt) / 4) - 1;
+                    string popup = slot >= 0 && slot % 2 == 0 && slot / 2 < Plan.Length ? Plan[slot / 2] : "None";
+                    Show(popup);
                     what = popup == "None" ? "Lobby" : popup;
                 }
-                var sw = Stopwatch.StartNew();
+                double jit0 = JitInfo.GetCompilationTime(currentThread: true).TotalMilliseconds;
+                long methods0 = JitInfo.GetCompiledMethodCount(currentThread: true);
+                int gc0 = GC.CollectionCount(0);
+                double pause0 = GC.GetTotalPauseDuration().TotalMilliseconds;
+                tScripted = tPre = tPost = 0;
+                probes.Place();
+                int uploads0 = (host as WindowHost)?.Renderer.UploadCount ?? 0;
+                long t0 = Stopwatch.GetTimestamp();
                 host.Step();
-                frames.Add((sw.Elapsed.TotalMilliseconds, at, what));
+                long t1 = Stopwatch.GetTimestamp();
+                // The frame in which the lobby became the active scene is its first.
+                if (lobbyAt < 0 && SceneManager.ActiveScene.Name == "Lobby") { lobbyAt = at; what = "Lobby"; }
+                var marks = probes.Marks(tPost);
+                long pre = Math.Max(tScripted, t0), update = Math.Max(tPre, pre), post = Math.Max(tPost, update);
+                long sigFrom = Math.Max(marks.SigFrom, post), sigTo = Math.Max(marks.SigTo, sigFrom);
+                long passFrom = Math.Max(marks.From, sigTo), passTo = Math.Max(marks.To, passFrom);
+                frames.Add(new Frame
+                {
+                    At = at, What = what, StartTicks = t0, EndTicks = t1,
+                    Input = Ms(t0, pre), Pre = Ms(pre, update), Update = Ms(update, post),
+                    Signature = Ms(post, sigTo), Upkeep = Ms(sigTo, passFrom), Pass = Ms(passFrom, passTo), Present = Ms(passTo, t1),
+                    Jit = JitInfo.GetCompilationTime(currentThread: true).TotalMilliseconds - jit0,
+                    Methods = (int)(JitInfo.GetCompiledMethodCount(currentThread: true) - methods0),
+                    Collections = GC.CollectionCount(0) - gc0,
+                    Uploads = ((host as WindowHost)?.Renderer.UploadCount ?? 0) - uploads0,
+                    Gc = GC.GetTotalPauseDuration().TotalMilliseconds - pause0,
+                });
                 next += 1 / 60.0;
                 var wait = next - clock.Elapsed.TotalSeconds;
                 if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds(wait));
                 else next = clock.Elapsed.TotalSeconds;
             }
-            Console.WriteLine($"first {seconds:F0} s: {frames.Count} frames; lobby from {lobbyAt:F2} s");
-            var lobby = frames.Where(f => lobbyAt >= 0 && f.At >= lobbyAt).ToList();
-            foreach (var f in lobby.OrderByDescending(f => f.Ms).Take(5))
-                Console.WriteLine($"  slow lobby frame {f.Ms,7:F1} ms at {f.At,6:F2} s ({f.What})");
-            var boot = frames.Where(f => lobbyAt < 0 || f.At < lobbyAt).ToList();
-            foreach (var f in boot.OrderByDescending(f => f.Ms).Take(3))
-                Console.WriteLine($"  slow boot frame {f.Ms,7:F1} ms at {f.At,6:F2} s");
-            var sorted = lobby.Select(f => f.Ms).Order().ToList();
-            if (sorted.Count > 0) Console.WriteLine($"  lobby frame median {sorted[sorted.Count / 2]:F2} ms, 99th {sorted[(int)(sorted.Count * 0.99)]:F2} ms");
+            Report(seconds, headless, frames, lobbyAt, jit);
         }
         finally
         {
-            host.Dispose();
+            Runtime.PreUpdate -= OnPre;
+            Runtime.PostUpdate -= OnPost;
+            Host.ScriptedInput -= OnScripted;
+            (host as IDisposable)?.Dispose();
             Directory.Delete(cache, true);
+        }
+    }
+
+    static void Report(double seconds, bool headless, List<Frame> frames, double lobbyAt, JitListener? jit)
+    {
+        Console.WriteLine($"first {seconds:F0} s {(headless ? "headless" : "in a window")}: {frames.Count} frames; lobby from {lobbyAt:F2} s; ReadyToRun {(IsReadyToRun() ? "yes" : "no")}");
+        Console.WriteLine($"  {"",-6} {"ms",6} {"at s",6} | {"input",5} {"pre",5} {"upd",5} | {"sig",5} {"keep",5} {"pass",5} {"show",5} | {"jit",5} {"meth",4} {"gc",2} {"gc ms",5} {"up",3}  biggest");
+        var lobby = frames.Where(f => lobbyAt >= 0 && f.At >= lobbyAt).ToList();
+        var slowest = lobby.OrderByDescending(f => f.Total).Take(5).ToList();
+        foreach (var f in slowest) Print("lobby", f);
+        var boot = frames.Where(f => lobbyAt < 0 || f.At < lobbyAt).ToList();
+        foreach (var f in boot.OrderByDescending(f => f.Total).Take(3)) Print("boot", f);
+        if (lobby.Count == 0) return;
+        var sorted = lobby.Select(f => f.Total).Order().ToList();
+        Console.WriteLine($"  lobby frame median {sorted[sorted.Count / 2]:F2} ms, 99th {sorted[(int)(sorted.Count * 0.99)]:F2} ms");
+        var cpu = lobby.OrderByDescending(Cpu).First();
+        Console.WriteLine($"  slowest without presenting (input to the end of the pass): {Cpu(cpu):F1} ms at {cpu.At:F2} s ({cpu.What})");
+        foreach (var name in Plan.Prepend("Lobby"))
+        {
+            var shown = lobby.Where(f => f.What == name).ToList();
+            if (shown.Count == 0) continue;
+            var first = shown.Take(3).Select(f => f.Total.ToString("F1"));
+            Console.WriteLine($"  {name,-14} first frames {string.Join(" / ", first)} ms, slowest {shown.Max(f => f.Total):F1} ms, slowest without presenting {shown.Max(Cpu):F1} ms");
+        }
+        jit?.Print(slowest.Take(3).Select(f => (f.StartTicks, f.EndTicks, $"{f.What} at {f.At:F2} s")));
+    }
+
+    static double Cpu(Frame f) => f.Input + f.Pre + f.Update + f.Signature + f.Pass;
+
+    static void Print(string kind, Frame f) =>
+        Console.WriteLine($"  {kind,-6} {f.Total,6:F1} {f.At,6:F2} | {f.Input,5:F1} {f.Pre,5:F1} {f.Update,5:F1} | {f.Signature,5:F1} {f.Upkeep,5:F1} {f.Pass,5:F1} {f.Present,5:F1} | {f.Jit,5:F1} {f.Methods,4} {f.Collections,2} {f.Gc,5:F1} {f.Uploads,3}  {f.Biggest()} ({f.What})");
+
+    static double Ms(long from, long to) => to <= from ? 0 : (to - from) * 1000.0 / Stopwatch.Frequency;
+
+    // Code compiled ahead of time sits in the file's managed native header.
+    static bool IsReadyToRun()
+    {
+        using var pe = new System.Reflection.PortableExecutable.PEReader(File.OpenRead(typeof(Tavrel.Game.Scenes.UiKit).Assembly.Location));
+        return pe.PEHeaders.CorHeader?.ManagedNativeHeaderDirectory.Size > 0;
+    }
+
+    static void Show(string popup)
+    {
+        foreach (var name in Plan)
+            if (SceneManager.Find(name) is { } panel && panel.ActiveSelf != (name == popup)) panel.SetActive(name == popup);
+    }
+
+    /// <summary>
+    /// Two drawables that draw nothing and note the time: one first in the active scene's pass, one last in
+    /// the kept objects', so each pass of the frame lies between them (the signature's and the renderer's
+    /// are told apart by their renderer).
+    /// </summary>
+    sealed class DrawProbes
+    {
+        long sigFrom, sigTo, from, to;
+        Scene? scene;
+        SceneObject? last;
+
+        public void Place()
+        {
+            sigFrom = sigTo = from = to = 0;
+            var active = SceneManager.ActiveScene;
+            if (scene != active)
+            {
+                scene = active;
+                active.Root.AddComponent<Probe>().Mark = (sig, t) => { if (sig) sigFrom = t; else from = t; };
+            }
+            if (!last.Alive())
+            {
+                last = new SceneObject("BenchProbe", SceneManager.PersistentScene.Root);
+                last.AddComponent<Probe>().Mark = (sig, t) => { if (sig) sigTo = t; else to = t; };
+            }
+            last!.SetAsLastSibling();
+        }
+
+        /// <summary>The marks of the frame; a pass that was not marked (no window, or a skipped frame) is empty.</summary>
+        public (long SigFrom, long SigTo, long From, long To) Marks(long afterUpdate)
+        {
+            long sf = sigFrom > afterUpdate ? sigFrom : 0, st = sigTo > sf ? sigTo : sf;
+            long f = from > st ? from : 0, t = to > f ? to : f;
+            return (sf, st, f, t);
+        }
+    }
+
+    sealed class Probe : Component, IDrawable
+    {
+        public Action<bool, long>? Mark;
+
+        public void Draw(IRenderer renderer) => Mark?.Invoke(renderer is FrameSignature, Stopwatch.GetTimestamp());
+    }
+
+    /// <summary>Methods the runtime compiles on the main thread, with the time each was started, from its own event stream.</summary>
+    sealed class JitListener : EventListener
+    {
+        readonly List<(long Ticks, string Name)> methods = new();
+        // The main thread's system id: the events carry it, not the managed one.
+        readonly long mainThread = long.TryParse(Path.GetFileName(new FileInfo("/proc/thread-self").LinkTarget ?? ""), out var tid) ? tid : -1;
+        readonly long offset = Stopwatch.GetTimestamp() - DateTime.UtcNow.Ticks * Stopwatch.Frequency / TimeSpan.TicksPerSecond;
+
+        protected override void OnEventSourceCreated(EventSource source)
+        {
+            if (source.Name == "Microsoft-Windows-DotNETRuntime") EnableEvents(source, EventLevel.Verbose, (EventKeywords)0x10);
+        }
+
+        protected override void OnEventWritten(EventWrittenEventArgs e)
+        {
+            if (e.EventName != "MethodJittingStarted_V1" || e.Payload is null || e.PayloadNames is null) return;
+            if (mainThread >= 0 && e.OSThreadId != mainThread) return;
+            string ns = e.Payload[e.PayloadNames.IndexOf("MethodNamespace")] as string ?? "";
+            string name = e.Payload[e.PayloadNames.IndexOf("MethodName")] as string ?? "";
+            long ticks = e.TimeStamp.ToUniversalTime().Ticks * Stopwatch.Frequency / TimeSpan.TicksPerSecond + offset;
+            lock (methods) methods.Add((ticks, ns + "." + name));
+        }
+
+        public void Print(IEnumerable<(long From, long To, string What)> frames)
+        {
+            Thread.Sleep(500);
+            lock (methods)
+                foreach (var (from, to, what) in frames)
+                {
+                    var inFrame = methods.Where(m => m.Ticks >= from && m.Ticks <= to).Select(m => m.Name).ToList();
+                    Console.WriteLine($"  compiled in {what}: {inFrame.Count}");
+                    foreach (var g in inFrame.GroupBy(Area).OrderByDescending(g => g.Count()).Take(15))
+                        Console.WriteLine($"    {g.Count(),4}  {g.Key}  (e.g. {string.Join(", ", g.Take(3).Select(Short))})");
+                }
+        }
+
+        static string Area(string method)
+        {
+            int paren = method.IndexOf('(');
+            var head = paren < 0 ? method : method[..paren];
+            var parts = head.Split('.');
+            return parts.Length > 2 ? string.Join('.', parts.Take(parts.Length - 1)) : head;
+        }
+
+        static string Short(string method)
+        {
+            var parts = method.Split('.');
+            return parts.Length >= 2 ? parts[^2] + "." + parts[^1] : method;
         }
     }
 }

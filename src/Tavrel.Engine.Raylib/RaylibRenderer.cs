@@ -57,7 +57,28 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         blend = null;
         underlayDue = false;
         Incomplete = false;
+        if (!hasWhite) Prime(White());
         Tidy();
+    }
+
+    // A software rasteriser compiles a pixel shader for each kind of texture (a power of two wide or not, high
+    // or not, with mipmaps or not) and blending the first time it draws one: a pause of tens of milliseconds.
+    // Each kind is drawn once where nothing shows when its first texture is uploaded, mostly during start-up,
+    // rather than in the frame that first shows it.
+    readonly HashSet<int> primed = new();
+
+    void Prime(Texture2D tex)
+    {
+        int kind = (BitOperations.IsPow2(tex.Width) ? 1 : 0) | (BitOperations.IsPow2(tex.Height) ? 2 : 0) | (tex.Mipmaps > 1 ? 4 : 0);
+        if (!primed.Add(kind)) return;
+        // Called between draws, outside any clip.
+        var was = blend;
+        SetBlend(BlendMode.AlphaPremultiply);
+        Raylib.BeginScissorMode(0, 0, 0, 0);
+        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), new Rectangle(0, 0, 8, 8), Vector2.Zero, 0, RlColor.White);
+        Raylib.EndScissorMode();
+        SetBlend(was);
+        if (clips.Count > 0) Scissor(clips[^1]);
     }
 
     /// <summary>
@@ -66,6 +87,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// </summary>
     public void Tidy()
     {
+        // Kept while uploads go on from frame to frame, let go after a frame without one.
+        if (UploadCount == uploadsAtTidy) staging = [];
+        uploadsAtTidy = UploadCount;
         for (int i = live.Count - 1; i >= 0; i--)
         {
             var e = live[i];
@@ -231,26 +255,84 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         return gray ? e.Gray!.Value : e.Texture;
     }
 
+    // The premultiplied pixels and their smaller levels, handed to the driver, which copies them in turn: one
+    // buffer serves every upload.
+    byte[] staging = [];
+    int uploadsAtTidy;
+
+    /// <summary>
+    /// Uploads premultiplied pixels with every smaller level made here (a 2 by 2 average of the level above):
+    /// the driver's own mipmap generation draws, and a software rasteriser first waits there for the frame
+    /// before to finish.
+    /// </summary>
+    // Compiled optimised at once: a first start uploads megapixels while this would still run unoptimised.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     unsafe Texture2D Upload(byte[] rgba, int w, int h, bool gray)
     {
         UploadCount++;
-        var data = new byte[w * h * 4];
+        int levels = 1, total = w * h * 4;
+        for (int lw = w, lh = h; lw > 1 || lh > 1; levels++)
+        {
+            lw = Math.Max(1, lw / 2); lh = Math.Max(1, lh / 2);
+            total += lw * lh * 4;
+        }
+        if (staging.Length < total) staging = new byte[total];
+        var data = staging.AsSpan(0, w * h * 4);
+        var src = rgba.AsSpan(0, data.Length);
         for (int i = 0; i < data.Length; i += 4)
         {
-            int a = rgba[i + 3];
-            int r = rgba[i], g = rgba[i + 1], b = rgba[i + 2];
+            int a = src[i + 3];
+            int r = src[i], g = src[i + 1], b = src[i + 2];
             if (gray) r = g = b = (r * 77 + g * 150 + b * 29) >> 8;
             data[i] = (byte)(r * a / 255); data[i + 1] = (byte)(g * a / 255); data[i + 2] = (byte)(b * a / 255); data[i + 3] = (byte)a;
         }
-        fixed (byte* p = data)
+        int at = 0;
+        for (int pw = w, ph = h; pw > 1 || ph > 1;)
         {
-            var img = new RlImage { Data = p, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            int nw = Math.Max(1, pw / 2), nh = Math.Max(1, ph / 2);
+            Halve(staging.AsSpan(at, pw * ph * 4), pw, ph, staging.AsSpan(at + pw * ph * 4, nw * nh * 4), nw, nh);
+            at += pw * ph * 4;
+            pw = nw; ph = nh;
+        }
+        fixed (byte* p = staging)
+        {
+            var img = new RlImage { Data = p, Width = w, Height = h, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
             var tex = Raylib.LoadTextureFromImage(img);
-            Raylib.GenTextureMipmaps(ref tex);
-            Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+            Raylib.SetTextureFilter(tex, levels > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
             Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+            Prime(tex);
             return tex;
         }
+    }
+
+    // Each pixel of the smaller level samples the level above at its centre, linearly (as a driver's own
+    // generation does): a 2 by 2 average for even sizes, and the whole picture still covered for odd ones.
+    static void Halve(ReadOnlySpan<byte> from, int pw, int ph, Span<byte> to, int nw, int nh)
+    {
+        for (int y = 0; y < nh; y++)
+        {
+            var (ya, yb, fy) = Tap(y, ph, nh);
+            int rowA = ya * pw * 4, rowB = yb * pw * 4;
+            for (int x = 0; x < nw; x++)
+            {
+                var (xa, xb, fx) = Tap(x, pw, nw);
+                int o = (y * nw + x) * 4;
+                for (int c = 0; c < 4; c++)
+                {
+                    int top = from[rowA + xa * 4 + c] * (256 - fx) + from[rowA + xb * 4 + c] * fx;
+                    int bottom = from[rowB + xa * 4 + c] * (256 - fx) + from[rowB + xb * 4 + c] * fx;
+                    to[o + c] = (byte)((top * (256 - fy) + bottom * fy + 32768) >> 16);
+                }
+            }
+        }
+    }
+
+    // The two source pixels around the centre of pixel i of n (out of m) and the second one's weight in 256ths.
+    static (int A, int B, int Weight) Tap(int i, int m, int n)
+    {
+        float at = Math.Max(0f, (i + 0.5f) * m / n - 0.5f);
+        int a = Math.Min((int)at, m - 1);
+        return (a, Math.Min(a + 1, m - 1), (int)((at - a) * 256 + 0.5f));
     }
 
     unsafe Texture2D White()

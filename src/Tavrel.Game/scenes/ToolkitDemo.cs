@@ -143,7 +143,8 @@ public static class ToolkitDemo
         {
             clock.MinusSecond(1);
             if (clock.ToSecond == 0) clock = new TikClock(3, 0, 0);
-            text.text = clock.ToString("hh:mm:ss");
+            Span<char> shown = stackalloc char[32];
+            if (clock.TryFormat(shown, "hh:mm:ss", out int n)) text.SetText(shown[..n]);
         });
     }
 
@@ -326,7 +327,11 @@ public static class ToolkitDemo
         public void Show(double value)
         {
             if (!Text.Alive()) return;
-            Text!.text = SymbolConvert.AddThousandSplitChar(Math.Floor(value).ToString("0", CultureInfo.CurrentCulture));
+            // Formatted on the stack: a new number every frame would be a new string every frame.
+            Span<char> digits = stackalloc char[32], split = stackalloc char[48];
+            if (!Math.Floor(value).TryFormat(digits, out int n, "0", CultureInfo.CurrentCulture)) return;
+            int length = SymbolConvert.AddThousandSplitChar(digits[..n], split);
+            if (length >= 0) Text!.SetText(split[..length]);
         }
     }
 }

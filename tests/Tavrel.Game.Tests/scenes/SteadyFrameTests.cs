@@ -54,7 +54,7 @@ public class SteadyFrameTests
 
     const string ShowcaseButton = LobbyScene.ToolsPanel + "/Tools/Showcase";
 
-    [Fact(Skip = "the showcase's jackpot counter formats a new number text each frame in the demo's own code")]
+    [Fact]
     public void A_steady_frame_with_the_showcase_open_allocates_nothing() =>
         A_steady_lobby_frame_allocates_nothing(ShowcaseButton, LobbyScene.ShowcasePanel);
 

@@ -39,17 +39,39 @@ public static class SymbolConvert
         if (splits == 0) return data;
 
         return string.Create(data.Length + splits, (data, wholeEnd, digits, SplitChar), static (span, s) =>
+            Split(s.data, s.wholeEnd, s.digits, s.SplitChar, span));
+    }
+
+    /// <summary>
+    /// <see cref="AddThousandSplitChar(string)"/> into <paramref name="into"/>, for texts made every frame;
+    /// returns the characters written, or -1 when they do not fit.
+    /// </summary>
+    public static int AddThousandSplitChar(ReadOnlySpan<char> data, Span<char> into)
+    {
+        int point = data.IndexOf(FloatChar);
+        int splits = 0, wholeEnd = data.Length, digits = 0;
+        if (point < 0 || data[(point + 1)..].IndexOf(FloatChar) < 0)
         {
-            var (data, wholeEnd, digits, split) = s;
-            int start = wholeEnd - digits;
-            data.AsSpan(0, start).CopyTo(span);
-            int o = start;
-            for (int i = start; i < wholeEnd; i++)
-            {
-                if (i > start && (wholeEnd - i) % 3 == 0) span[o++] = split;
-                span[o++] = data[i];
-            }
-            data.AsSpan(wholeEnd).CopyTo(span[o..]);
-        });
+            wholeEnd = point < 0 ? data.Length : point;
+            while (digits < wholeEnd && char.IsAsciiDigit(data[wholeEnd - 1 - digits])) digits++;
+            splits = digits > 0 ? (digits - 1) / 3 : 0;
+        }
+        if (data.Length + splits > into.Length) return -1;
+        if (splits == 0) { data.CopyTo(into); return data.Length; }
+        Split(data, wholeEnd, digits, SplitChar, into);
+        return data.Length + splits;
+    }
+
+    static void Split(ReadOnlySpan<char> data, int wholeEnd, int digits, char split, Span<char> span)
+    {
+        int start = wholeEnd - digits;
+        data[..start].CopyTo(span);
+        int o = start;
+        for (int i = start; i < wholeEnd; i++)
+        {
+            if (i > start && (wholeEnd - i) % 3 == 0) span[o++] = split;
+            span[o++] = data[i];
+        }
+        data[wholeEnd..].CopyTo(span[o..]);
     }
 }

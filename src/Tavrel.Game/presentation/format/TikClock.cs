@@ -1,4 +1,3 @@
-using System.Text;
 using Tavrel.Engine;
 
 namespace Zezoz.Tools;
@@ -60,8 +59,19 @@ public struct TikClock
     public readonly string ToString(string format)
     {
         if (string.IsNullOrEmpty(format)) return "";
-        var sb = new StringBuilder(format.Length + 8);
+        // Each character of the pattern writes at most a part's 11 characters.
+        int most = format.Length * 11;
+        Span<char> into = most <= 512 ? stackalloc char[most] : new char[most];
+        TryFormat(into, format, out int written);
+        return new string(into[..written]);
+    }
+
+    /// <summary><see cref="ToString(string)"/> into <paramref name="into"/>, for texts made every second; false when it does not fit.</summary>
+    public readonly bool TryFormat(Span<char> into, ReadOnlySpan<char> format, out int written)
+    {
+        written = 0;
         int i = 0;
+        Span<char> text = stackalloc char[11];
         while (i < format.Length)
         {
             char c = format[i];
@@ -70,22 +80,27 @@ public struct TikClock
                 int run = 1;
                 while (i + run < format.Length && format[i + run] == c) run++;
                 int part = c switch { 'd' => m_Day, 'h' => m_Hour, 'm' => m_Minute, _ => m_Second };
-                string text = part.ToString(System.Globalization.CultureInfo.InvariantCulture);
-                sb.Append(run >= 2 ? text.PadLeft(run, '0') : text);
+                part.TryFormat(text, out int n, default, System.Globalization.CultureInfo.InvariantCulture);
+                int pad = run >= 2 ? Math.Max(0, run - n) : 0;
+                if (written + pad + n > into.Length) return false;
+                into.Slice(written, pad).Fill('0');
+                text[..n].CopyTo(into[(written + pad)..]);
+                written += pad + n;
                 i += run;
                 continue;
             }
+            if (written >= into.Length) return false;
             if (c == 'L' && i + 1 < format.Length && format[i + 1] is 'D' or 'H' or 'M' or 'S' or 'L')
             {
                 char next = format[i + 1];
-                sb.Append(next == 'L' ? 'L' : char.ToLowerInvariant(next));
+                into[written++] = next == 'L' ? 'L' : char.ToLowerInvariant(next);
                 i += 2;
                 continue;
             }
-            sb.Append(c);
+            into[written++] = c;
             i++;
         }
-        return sb.ToString();
+        return true;
     }
 
     /// <summary>day:hour:minute:second, each flagged part padded with zeros to <paramref name="padleftLength"/>.</summary>

@@ -49,12 +49,37 @@ public class SpriteText : Component
 
     public string text
     {
-        get => m_text;
+        get
+        {
+            if (Spelled) m_text = new string(chars!, 0, charCount);
+            charCount = -1;
+            return m_text;
+        }
         set
         {
             m_text = value ?? "";
+            charCount = -1;
             DrawText();
         }
+    }
+
+    // Text set from characters: kept in a reused buffer and made a string only when read, so a counter
+    // that shows a new number every frame allocates nothing.
+    char[]? chars;
+    int charCount = -1;
+    string? spelledOver;
+
+    // A direct write of m_text since then wins.
+    bool Spelled => charCount >= 0 && ReferenceEquals(m_text, spelledOver);
+
+    /// <summary>Sets the text from characters (as <see cref="text"/> does), without making a string of them.</summary>
+    public void SetText(ReadOnlySpan<char> value)
+    {
+        if (chars is null || chars.Length < value.Length) chars = new char[Math.Max(16, value.Length)];
+        value.CopyTo(chars);
+        charCount = value.Length;
+        spelledOver = m_text;
+        DrawText();
     }
 
     public int FontSize
@@ -108,7 +133,7 @@ public class SpriteText : Component
         }
 
         float width = 0;
-        string s = m_text ?? "";
+        ReadOnlySpan<char> s = Spelled ? chars.AsSpan(0, charCount) : (m_text ?? "").AsSpan();
         int w = 0;
         int i = 0;
         while (i < s.Length)
@@ -116,15 +141,16 @@ public class SpriteText : Component
             if (m_Pool.Length >= MaxLength) break;
             if (s[i] == '[' && s.Length - i >= 5)
             {
-                if (string.CompareOrdinal(s, i, "[/f=", 0, 4) == 0)
+                if (s.Slice(i, 4).SequenceEqual("[/f="))
                 {
-                    int close = s.IndexOf(']', i + 4);
-                    string number = close < 0 ? s[(i + 4)..] : s[(i + 4)..close];
+                    int close = s[(i + 4)..].IndexOf(']');
+                    if (close >= 0) close += i + 4;
+                    var number = close < 0 ? s[(i + 4)..] : s[(i + 4)..close];
                     w = int.TryParse(number, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : 0;
                     i = close < 0 ? s.Length : close + 1;
                     if (i >= s.Length) break;
                 }
-                else if (w != 0 && string.CompareOrdinal(s, i, "[/f]", 0, 4) == 0)
+                else if (w != 0 && s.Slice(i, 4).SequenceEqual("[/f]"))
                 {
                     i += 4;
                     w = 0;

@@ -43,6 +43,16 @@ public class FormattingTests : ToolkitReset
     {
         PointCulture();
         Assert.Equal(expected, SymbolConvert.AddThousandSplitChar(data));
+        Assert.Equal(expected, Split(data));
+    }
+
+    // The characters version, as a counter calls it every frame.
+    static string Split(string data)
+    {
+        Span<char> into = stackalloc char[32];
+        int n = SymbolConvert.AddThousandSplitChar(data, into);
+        Assert.Equal(-1, SymbolConvert.AddThousandSplitChar(data + "0", into[..data.Length]));
+        return new string(into[..n]);
     }
 
     [Theory]
@@ -54,6 +64,7 @@ public class FormattingTests : ToolkitReset
         CommaCulture();
         Assert.False(SymbolConvert.PointIsPoint);
         Assert.Equal(expected, SymbolConvert.AddThousandSplitChar(data));
+        Assert.Equal(expected, Split(data));
     }
 
     [Theory]

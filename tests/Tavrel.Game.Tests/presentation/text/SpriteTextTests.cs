@@ -36,6 +36,21 @@ public class SpriteTextTests : ToolkitReset
     }
 
     [Fact]
+    public void Text_set_from_characters_draws_and_reads_as_the_same_string()
+    {
+        var t = Text(Font("main", "12345"), Font("other", "12345"));
+        t.SetText("12[/f=1]34[/f]5".AsSpan());
+        Assert.Equal("main_1 main_2 other_3 other_4 main_5", Drawn(t));
+        Assert.Equal("12[/f=1]34[/f]5", t.text);
+
+        t.SetText("21".AsSpan());
+        t.m_text = "3";
+        t.DrawText();
+        Assert.Equal("main_3", Drawn(t));
+        Assert.Equal("3", t.text);
+    }
+
+    [Fact]
     public void A_tag_naming_a_font_that_is_not_configured_logs_and_draws_nothing_for_it()
     {
         LogGuard.Expect("mOtherFont中未找到");
