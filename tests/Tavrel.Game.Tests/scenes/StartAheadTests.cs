@@ -22,7 +22,7 @@ public class StartAheadTests
         var names = SoundClips.SceneTuneNames("Lobby");
         Assert.Same(SoundClips.Get(names[0]), music.audioClip1);
         Assert.Same(SoundClips.Get(names[1]), music.audioClip2);
-        Assert.NotEmpty(music.audioClip1!.Samples);
+        Assert.True(music.audioClip1!.SampleCount > 0);
     }
 
     [Fact]
