@@ -29,21 +29,60 @@ public sealed class DataFolder : IDisposable
 
     public static DataFolder Open(string? folder)
     {
-        var result = new DataFolder();
+        var result = Begin(folder);
+        result.Finish();
+        return result;
+    }
+
+    /// <summary>
+    /// Checks the folder and takes its lock now, and opens the store on a worker (the window can open meanwhile);
+    /// <see cref="Finish"/> waits for it. A problem found here is known at once.
+    /// </summary>
+    public static DataFolder Begin(string? folder)
+    {
+        var result = new DataFolder { folder = folder };
         try
         {
             result.Problem = result.TryOpen(folder);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or SqliteException or ArgumentException)
         {
-            result.Problem = $"The data folder {folder} cannot be used: {ex.Message}";
+            result.Problem = result.CannotUse(ex);
         }
-        if (result.Problem != null)
-        {
-            if (result.ExitCode == 0) result.ExitCode = Program.ExitDataFolder;
-            result.Dispose();
-        }
+        if (result.Problem != null) result.Fail();
         return result;
+    }
+
+    /// <summary>Waits for the store that <see cref="Begin"/> started opening; one that cannot be opened becomes the problem.</summary>
+    public void Finish()
+    {
+        if (opening is not { } task) return;
+        opening = null;
+        try
+        {
+            Store = task.GetAwaiter().GetResult();
+        }
+        catch (Exception ex) when (ex is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            Problem = $"The saved data {storePath} cannot be opened: {ex.Message}";
+        }
+        catch (ArgumentException ex)
+        {
+            Problem = CannotUse(ex);
+        }
+        if (Problem != null) Fail();
+    }
+
+    string? folder;
+    string? storePath;
+    Task<SqlitePreferenceStore>? opening;
+
+    string CannotUse(Exception ex) => $"The data folder {folder} cannot be used: {ex.Message}";
+
+    void Fail()
+    {
+        if (ExitCode == 0) ExitCode = Program.ExitDataFolder;
+        Dispose();
     }
 
     string? TryOpen(string? folder)
@@ -95,14 +134,8 @@ public sealed class DataFolder : IDisposable
             return $"Tavrel is already running with the data folder {full}. Close it first.";
         }
 
-        try
-        {
-            Store = SqlitePreferenceStore.Open(db, EngineLog.Info, EngineLog.Error);
-        }
-        catch (Exception ex) when (ex is SqliteException or IOException or UnauthorizedAccessException)
-        {
-            return $"The saved data {db} cannot be opened: {ex.Message}";
-        }
+        storePath = db;
+        opening = Task.Run(() => SqlitePreferenceStore.Open(db, EngineLog.Info, EngineLog.Error));
         return null;
     }
 
@@ -160,6 +193,13 @@ public sealed class DataFolder : IDisposable
 
     public void Dispose()
     {
+        // A store still opening is closed once it is open.
+        if (opening is { } task)
+        {
+            opening = null;
+            try { task.GetAwaiter().GetResult().Dispose(); }
+            catch (Exception ex) when (ex is SqliteException or IOException or UnauthorizedAccessException or ArgumentException) { }
+        }
         Store?.Dispose();
         Store = null;
         instanceLock?.Dispose();

@@ -44,26 +44,18 @@ public static class Program
         }
         foreach (var line in o.SettingsProblems) EngineLog.Warning(line);
 
-        using var folder = DataFolder.Open(data);
-        string? notice = null;
-        if (folder.Problem is { } problem)
+        // Work that needs neither the window nor the saved data starts on workers now.
+        LobbyWarmUp.StartTunes();
+        if (!o.Headless) FontLibrary.BeginLoad();
+
+        using var folder = DataFolder.Begin(data);
+        // Without a window there is nothing to do while the store opens.
+        if (o.Headless) folder.Finish();
+        if (folder.Problem is { } early && (o.Headless || folder.ExitCode == ExitAlreadyRunning))
         {
-            TellOnce(problem);
-            // With a window the player reads it there too, over a game that saves nothing; else that is all.
-            if (o.Headless || folder.ExitCode == ExitAlreadyRunning)
-            {
-                EngineLog.CloseFile();
-                return folder.ExitCode;
-            }
-            notice = problem + " Nothing you do now can be saved.";
-            Prefs.Use(new MemoryPreferenceStore());
-        }
-        else
-        {
-            var store = folder.Store!;
-            Prefs.Use(store);
-            if (store.RecoveredFromDamage)
-                notice = $"Your saved data was damaged and has been kept aside as {Path.GetFileName(store.DamagedCopyPath)}. A fresh start was made.";
+            TellOnce(early);
+            EngineLog.CloseFile();
+            return folder.ExitCode;
         }
 
         if (o.Seed is { } seed) Rand.Seed(seed);
@@ -83,6 +75,26 @@ public static class Program
             EngineLog.CloseFile();
             return ExitNoDisplay;
         }
+        LobbyWarmUp.StartArt();
+
+        // The store opened while the window did.
+        folder.Finish();
+        string? notice = null;
+        if (folder.Problem is { } problem)
+        {
+            TellOnce(problem);
+            // With a window the player reads it there too, over a game that saves nothing.
+            notice = problem + " Nothing you do now can be saved.";
+            Prefs.Use(new MemoryPreferenceStore());
+        }
+        else
+        {
+            var store = folder.Store!;
+            Prefs.Use(store);
+            if (store.RecoveredFromDamage)
+                notice = $"Your saved data was damaged and has been kept aside as {Path.GetFileName(store.DamagedCopyPath)}. A fresh start was made.";
+        }
+
         host.FrameLimit = o.Frames;
         host.SecondsLimit = o.Seconds;
         int code = 0;

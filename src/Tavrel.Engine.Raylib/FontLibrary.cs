@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using System.Text;
 using Raylib_cs;
 using RlImage = Raylib_cs.Image;
@@ -64,12 +65,15 @@ public static class FontLibrary
     public static void BeginLoad()
     {
         if (loaded || preparing is not null) return;
-        preparing = Task.Run(() =>
-        {
-            var cps = baseSet.ToArray();
-            var (regularPath, boldPath, cjkFile) = Lookup();
-            return new Prepared(TryBake(regularPath, cps), TryBake(boldPath, cps), regularPath, cjkFile);
-        });
+        // Loading raylib with the GL and X libraries it needs takes a while: begun here too, off the window's thread.
+        _ = Task.Run(static () => NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out _));
+        var cps = baseSet.ToArray();
+        var lookup = Task.Run(Lookup);
+        // The two faces are rasterised side by side.
+        var regularBake = lookup.ContinueWith(l => TryBake(l.Result.Regular, cps), TaskScheduler.Default);
+        var boldBake = lookup.ContinueWith(l => TryBake(l.Result.Bold, cps), TaskScheduler.Default);
+        preparing = Task.WhenAll(regularBake, boldBake).ContinueWith(
+            _ => new Prepared(regularBake.Result, boldBake.Result, lookup.Result.Regular, lookup.Result.Cjk), TaskScheduler.Default);
     }
 
     /// <summary>Loads the fonts (the glyphs from <see cref="BeginLoad"/>, started now if it was not); needs the window to exist.</summary>
@@ -211,10 +215,72 @@ public static class FontLibrary
         }
         // Premultiplied like the sprites, so text draws in the same blend mode.
         Raylib.ImageAlphaPremultiply(ref atlas);
+        AddMipmaps(ref atlas);
         return new Baked { Glyphs = glyphs, Recs = recs, Atlas = atlas, Count = codepoints.Length };
     }
 
     const int Padding = 4;
+
+    /// <summary>Appends the mipmap levels to an atlas of grey-alpha or RGBA bytes (see <see cref="FillMipmaps"/>).</summary>
+    static unsafe void AddMipmaps(ref RlImage image)
+    {
+        int n = image.Format switch { PixelFormat.UncompressedGrayAlpha => 2, PixelFormat.UncompressedR8G8B8A8 => 4, _ => 0 };
+        if (n == 0 || image.Mipmaps > 1) return;
+        long total = MipmapsLength(image.Width, image.Height, n, out int levels);
+        if (total > int.MaxValue) return;
+        var data = (byte*)Raylib.MemAlloc((uint)total);
+        if (data is null) return;
+        var chain = new Span<byte>(data, (int)total);
+        new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * n).CopyTo(chain);
+        FillMipmaps(chain, image.Width, image.Height, n);
+        Raylib.MemFree(image.Data);
+        image.Data = data;
+        image.Mipmaps = levels;
+    }
+
+    /// <summary>Bytes of a picture with all its mipmap levels, down to 1x1, and how many levels that is.</summary>
+    internal static long MipmapsLength(int w, int h, int channels, out int levels)
+    {
+        long total = (long)w * h * channels;
+        levels = 1;
+        while (w > 1 || h > 1)
+        {
+            w = Math.Max(1, w / 2);
+            h = Math.Max(1, h / 2);
+            total += (long)w * h * channels;
+            levels++;
+        }
+        return total;
+    }
+
+    /// <summary>
+    /// Fills the levels after the first, each the 2x2 average of the one above, as the GL makes them (a level of
+    /// odd size repeats its last row or column); the smaller sizes are made off the window's thread this way,
+    /// as a software GL makes them slowly.
+    /// </summary>
+    internal static void FillMipmaps(Span<byte> chain, int w, int h, int n)
+    {
+        int src = 0;
+        while (w > 1 || h > 1)
+        {
+            int dw = Math.Max(1, w / 2), dh = Math.Max(1, h / 2);
+            int dst = src + w * h * n;
+            for (int y = 0; y < dh; y++)
+            {
+                int r0 = src + Math.Min(2 * y, h - 1) * w * n, r1 = src + Math.Min(2 * y + 1, h - 1) * w * n;
+                for (int x = 0; x < dw; x++)
+                {
+                    int c0 = Math.Min(2 * x, w - 1) * n, c1 = Math.Min(2 * x + 1, w - 1) * n;
+                    int o = dst + (y * dw + x) * n;
+                    for (int k = 0; k < n; k++)
+                        chain[o + k] = (byte)((chain[r0 + c0 + k] + chain[r0 + c1 + k] + chain[r1 + c0 + k] + chain[r1 + c1 + k] + 2) >> 2);
+                }
+            }
+            src = dst;
+            w = dw;
+            h = dh;
+        }
+    }
 
     /// <summary>Makes the atlas a texture (on the window's thread) and frees its pixels.</summary>
     static unsafe bool Finish(Baked b, out Font font)
@@ -229,15 +295,8 @@ public static class FontLibrary
             Texture = Raylib.LoadTextureFromImage(b.Atlas),
         };
         Raylib.UnloadImage(b.Atlas);
-        Smooth(font);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return true;
-    }
-
-    static void Smooth(Font font)
-    {
-        var tex = font.Texture;
-        Raylib.GenTextureMipmaps(ref tex);
-        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
     }
 
     const string LookupFile = "fonts.txt";

@@ -72,6 +72,26 @@ public sealed class DataFolderTests : IDisposable
     }
 
     [Fact]
+    public void TheLockIsTakenAtOnceAndTheStoreOpensBeside()
+    {
+        using (var first = DataFolder.Begin(Data))
+        {
+            Assert.Null(first.Problem);
+            // Held before the store is waited for: a second copy is turned away at once.
+            using (var second = DataFolder.Begin(Data))
+                Assert.Equal(Program.ExitAlreadyRunning, second.ExitCode);
+            first.Finish();
+            Assert.Null(first.Problem);
+            first.Store!.SetInt("kept", 7);
+        }
+        // One closed before its store was waited for still closes the store and lets the lock go.
+        using (DataFolder.Begin(Data)) { }
+        using var again = DataFolder.Open(Data);
+        Assert.Null(again.Problem);
+        Assert.Equal(7, again.Store!.GetInt("kept"));
+    }
+
+    [Fact]
     public void AnEmptyDataOptionIsRefused()
     {
         var (code, output) = RunGame("");

@@ -39,7 +39,7 @@ public sealed class LineRepeats
 
     (LogLevel, string) Summary()
     {
-        var (level, text) = (lastLevel, $"{FirstLine(last!)} (repeated {count} times)");
+        var (level, text) = (lastLevel, $"{FirstLine(last!)} (repeated {(count == 1 ? "once" : $"{count} times")})");
         count = 0;
         return (level, text);
     }

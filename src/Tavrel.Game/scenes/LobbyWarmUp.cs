@@ -1,5 +1,6 @@
 using System.Collections;
 using Tavrel.Engine;
+using Tavrel.Game.presentation;
 
 namespace Tavrel.Game.Scenes;
 
@@ -15,20 +16,42 @@ public static class LobbyWarmUp
     /// <summary>The cache's list of the sprites the lobby asked for last time.</summary>
     public const string LobbyArtList = "scene-Lobby";
 
+    static Task? tunes;
+    static bool artStarted;
+
+    static LobbyWarmUp() => GameStatics.OnResetForTests(() => artStarted = false);
+
+    /// <summary>
+    /// Starts the lobby's two tunes synthesising, each on a worker of its own; they need neither the window nor
+    /// the saved data, so the program starts them at launch. Once a run.
+    /// </summary>
+    public static Task StartTunes() =>
+        tunes ??= Task.WhenAll(SoundClips.SceneTuneNames(nameof(GameName.Lobby)).Select(name => SoundClips.Prepare([name])));
+
+    /// <summary>
+    /// With a window, starts painting (or reading back) the art the lobby drew last time on workers; without that
+    /// list, all the art is painted into the cache, from where the lobby's build reads what it needs. Once a run.
+    /// </summary>
+    public static void StartArt()
+    {
+        if (artStarted || !SpriteLibrary.PaintInBackground) return;
+        artStarted = true;
+        // The game's own painters join the library when first used: they must be known before the list is read.
+        GlyphArt.Register();
+        CountrySymbolArt.Register();
+        Language.LanguageArt.Register();
+        if (SpriteCache.ReadList(LobbyArtList, SpriteLibrary.ArtVersion) is { } art) SpriteLibrary.PaintAhead(art);
+        else SpriteLibrary.PaintToCache(SpriteLibrary.Names);
+    }
+
     public static IEnumerator Prepare(Action<float> progress)
     {
-        var tunes = SoundClips.Prepare(SoundClips.SceneTuneNames(nameof(GameName.Lobby)));
+        var music = StartTunes();
         // Without a window nothing is drawn: the lobby's build takes the tunes (waiting for them) and nothing is painted.
         bool window = SpriteLibrary.PaintInBackground;
-        if (window)
-        {
-            // The sprites the lobby drew last time are painted (or read back) now; without that list, all the
-            // art is painted into the cache, from where the lobby's build reads what it needs.
-            if (SpriteCache.ReadList(LobbyArtList, SpriteLibrary.ArtVersion) is { } art) SpriteLibrary.PaintAhead(art);
-            else SpriteLibrary.PaintToCache(SpriteLibrary.Names);
-        }
+        StartArt();
         int work = Math.Max(1, SpriteLibrary.PendingPaints);
-        while (window && (SpriteLibrary.PendingPaints > 0 || !tunes.IsCompleted))
+        while (window && (SpriteLibrary.PendingPaints > 0 || !music.IsCompleted))
         {
             progress(1 - SpriteLibrary.PendingPaints / (float)work);
             yield return null;

@@ -56,7 +56,7 @@ public sealed class InstallReferrerClient : Component
     public void LinkRes(string msg)
     {
         LinkResult? result = null;
-        try { result = JsonSerializer.Deserialize<LinkResult>(msg ?? ""); }
+        try { result = JsonSerializer.Deserialize(msg ?? "", GameJson.Default.LinkResult); }
         catch (JsonException) { }
         if (result is null)
         {

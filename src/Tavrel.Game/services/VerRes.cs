@@ -24,6 +24,7 @@ public sealed class VerRes
         AllowTrailingCommas = true,
         ReadCommentHandling = JsonCommentHandling.Skip,
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Skip,
+        TypeInfoResolver = GameJson.Default,
     };
 
     /// <summary>Reads a record; null (with a log line) when the text is not one.</summary>
@@ -49,7 +50,7 @@ public sealed class VerRes
         }
     }
 
-    public string ToJson() => JsonSerializer.Serialize(this);
+    public string ToJson() => JsonSerializer.Serialize(this, GameJson.Default.VerRes);
 
     internal static void ResetForTests() => Instance = null;
 }

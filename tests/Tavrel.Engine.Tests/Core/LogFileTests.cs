@@ -73,7 +73,7 @@ public class LogFileTests : IDisposable
     [InlineData("a b a b", "a|b|a|b")]
     [InlineData("a a", "a")]
     [InlineData("a A a", "a|A|a")]
-    [InlineData("a !a !a a", "a|!a|!a (repeated 1 times)|a")]
+    [InlineData("a !a !a a", "a|!a|!a (repeated once)|a")]
     public void A_run_of_identical_lines_is_written_once_with_its_count(string input, string written)
     {
         var repeats = new LineRepeats();
