@@ -69,10 +69,17 @@ public static class CodeWarmer
     {
         foreach (var type in types)
         {
-            Compile(type);
-            // Lambdas and routines live in nested classes the compiler made.
-            foreach (var nested in type.GetNestedTypes(BindingFlags.NonPublic))
-                if (!nested.ContainsGenericParameters && nested.IsDefined(typeof(CompilerGeneratedAttribute), false)) Compile(nested);
+            try
+            {
+                Compile(type);
+                // Lambdas and routines live in nested classes the compiler made.
+                foreach (var nested in type.GetNestedTypes(BindingFlags.NonPublic))
+                    if (!nested.ContainsGenericParameters && nested.IsDefined(typeof(CompilerGeneratedAttribute), false)) Compile(nested);
+            }
+            catch (Exception)
+            {
+                // A type that cannot be looked into is compiled at its first use, as without warming.
+            }
         }
     }
 
