@@ -13,13 +13,20 @@ public static class LobbyScene
     public const string ShowcasePanel = "ShowcasePanel";
     public const string SaveNotice = "SaveNotice";
 
+    // What each step built starts compiling on a worker while the next steps are built.
     public static void Define(SceneBuilder b) => b
-        .Step(Background)
-        .Step(Tiles)
-        .Step(TopBarAndScreens)
-        .Step(Notices)
-        .Step(Tools)
-        .Step(Cover);
+        .Step(Warmed(Background))
+        .Step(Warmed(Tiles))
+        .Step(Warmed(TopBarAndScreens))
+        .Step(Warmed(Notices))
+        .Step(Warmed(Tools))
+        .Step(Warmed(Cover));
+
+    static Action<Scene> Warmed(Action<Scene> step) => s =>
+    {
+        step(s);
+        CodeWarmer.Prepare(s.Root);
+    };
 
     static void Background(Scene s)
     {
