@@ -24,12 +24,12 @@ public sealed class FramePacingTests : IDisposable
     [Theory]
     [MemberData(nameof(Rates))]
     public void Changed_frames_are_drawn_at_the_full_rate_unless_a_software_renderer_shows_only_ambient_motion(
-        bool software, double? sinceInput, bool tweening, int rate)
+        bool software, double? sinceInput, bool moving, int rate)
     {
         var pacing = new FramePacing() { SoftwareRenderer = software };
         const double now = 100;
-        if (sinceInput is { } ago) pacing.RateFor(now - ago, input: true, tweening: false);
-        Assert.Equal(rate, pacing.RateFor(now, input: false, tweening));
+        if (sinceInput is { } ago) pacing.RateFor(now - ago, input: true, moving: false);
+        Assert.Equal(rate, pacing.RateFor(now, input: false, moving));
     }
 
     [Fact]
@@ -37,10 +37,10 @@ public sealed class FramePacingTests : IDisposable
     {
         var pacing = new FramePacing() { SoftwareRenderer = true };
         double frame = 1.0 / 60, lastDraw = 10;
-        int ambient = pacing.RateFor(lastDraw + frame, input: false, tweening: false);
+        int ambient = pacing.RateFor(lastDraw + frame, input: false, moving: false);
         Assert.False(pacing.DrawDue(lastDraw + frame, lastDraw, ambient));
 
-        int pressed = pacing.RateFor(lastDraw + frame, input: true, tweening: false);
+        int pressed = pacing.RateFor(lastDraw + frame, input: true, moving: false);
         Assert.True(pacing.DrawDue(lastDraw + frame, lastDraw, pressed));
     }
 
