@@ -185,7 +185,9 @@ public sealed class WindowHost : Host, IDisposable
         long now = clock.ElapsedTicks;
         ulong sig = SkipUnchangedFrames ? signature.Of() : 0;
         double seconds = now / (double)System.Diagnostics.Stopwatch.Frequency, lastDraw = lastDrawTicks / (double)System.Diagnostics.Stopwatch.Frequency;
-        int rate = Pacing.RateFor(seconds, inputSeen, Tweens.PlayingCount > 0);
+        // A loop that does not pace itself (benchmarks) draws every changed frame.
+        bool moving = FramePacing.TakeFastMotion() || Tweens.PlayingCount > 0;
+        int rate = targetFps <= 0 ? Pacing.FullRate : Pacing.RateFor(seconds, inputSeen, moving);
         // A change that is only ambient motion waits for its turn at the ambient rate; nothing else does.
         bool changed = sig != drawnSignature || renderer.Incomplete;
         bool redraw = due || !SkipUnchangedFrames || (changed && Pacing.DrawDue(seconds, lastDraw, rate))
