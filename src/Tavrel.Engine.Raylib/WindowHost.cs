@@ -230,6 +230,10 @@ public sealed class WindowHost : Host, IDisposable
         return inDraw ? Capture(path) : Render(path);
     }
 
+    /// <summary>Frames a screenshot may wait for art still being painted.</summary>
+    const int MaxScreenshotWait = 180;
+    int screenshotWaits;
+
     bool Render(string? capturePath)
     {
         bool saved = false;
@@ -244,7 +248,14 @@ public sealed class WindowHost : Host, IDisposable
             DrawPass.Draw(renderer);
             renderer.EndFrame();
             // Read back before the buffers swap: afterwards the back buffer is undefined.
-            if (capturePath is not null) saved = Capture(capturePath);
+            if (capturePath is not null && renderer.Incomplete && screenshotWaits < MaxScreenshotWait)
+            {
+                // Art on screen still being painted: the picture is taken at the first whole frame.
+                screenshotWaits++;
+                ScreenshotAtFrame++;
+                if (FrameLimit > 0 && FrameLimit < ScreenshotAtFrame) FrameLimit = ScreenshotAtFrame;
+            }
+            else if (capturePath is not null) saved = Capture(capturePath);
         }
         finally
         {
