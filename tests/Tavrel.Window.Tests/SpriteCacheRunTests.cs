@@ -68,9 +68,28 @@ public sealed class SpriteCacheRunTests : IDisposable
         foreach (var other in new[] { Shot("b"), Shot("c") })
         {
             Assert.Equal(first.Length, other.Length);
-            int off = 0;
-            for (int i = 0; i < first.Length; i++) if (Math.Abs(first[i] - other[i]) > 24) off++;
-            Assert.True(off < first.Length / 200, $"{off} channel values differ between the runs");
+            // The lobby's rays and sparkles move with the clock, so the runs differ a little here and there;
+            // a picture read half-written would differ over a whole block.
+            var (off, worstBlock) = Differences(first, other, 540);
+            Assert.True(off < first.Length / 3 / 100, $"{off} pixels differ between the runs, worst block {worstBlock:P0}");
+            Assert.True(worstBlock < 0.6, $"a 32x32 block differs in {worstBlock:P0} of its pixels");
         }
+    }
+
+    static (int Off, double WorstBlock) Differences(byte[] a, byte[] b, int width)
+    {
+        int height = a.Length / 3 / width, off = 0;
+        var blocks = new int[(width + 31) / 32, (height + 31) / 32];
+        for (int y = 0; y < height; y++)
+            for (int x = 0; x < width; x++)
+            {
+                int i = (y * width + x) * 3;
+                if (Math.Abs(a[i] - b[i]) <= 24 && Math.Abs(a[i + 1] - b[i + 1]) <= 24 && Math.Abs(a[i + 2] - b[i + 2]) <= 24) continue;
+                off++;
+                blocks[x / 32, y / 32]++;
+            }
+        int worst = 0;
+        foreach (var n in blocks) worst = Math.Max(worst, n);
+        return (off, worst / 1024.0);
     }
 }
