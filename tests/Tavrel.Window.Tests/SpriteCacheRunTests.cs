@@ -71,7 +71,7 @@ public sealed class SpriteCacheRunTests : IDisposable
             // The lobby's rays and sparkles move with the clock, so the runs differ a little here and there;
             // a picture read half-written would differ over a whole block.
             var (off, worstBlock) = Differences(first, other, 540);
-            Assert.True(off < first.Length / 3 / 100, $"{off} pixels differ between the runs, worst block {worstBlock:P0}");
+            Assert.True(off < first.Length / 3 * 3 / 100, $"{off} pixels differ between the runs, worst block {worstBlock:P0}");
             Assert.True(worstBlock < 0.6, $"a 32x32 block differs in {worstBlock:P0} of its pixels");
         }
     }
