@@ -6,7 +6,8 @@ namespace Tavrel.Game.Scenes;
 
 /// <summary>
 /// The start-up work before the lobby is built, for as long as it takes: the lobby's art is painted (or read
-/// from the cache) and its tunes synthesised on worker threads.
+/// from the cache) on worker threads. Its tunes are synthesised on workers too, but nothing waits for them:
+/// the music starts each once it is there.
 /// </summary>
 public static class LobbyWarmUp
 {
@@ -46,12 +47,12 @@ public static class LobbyWarmUp
 
     public static IEnumerator Prepare(Action<float> progress)
     {
-        var music = StartTunes();
-        // Without a window nothing is drawn: the lobby's build takes the tunes (waiting for them) and nothing is painted.
+        StartTunes();
+        // Without a window nothing is drawn: nothing is painted.
         bool window = SpriteLibrary.PaintInBackground;
         StartArt();
         int work = Math.Max(1, SpriteLibrary.PendingPaints);
-        while (window && (SpriteLibrary.PendingPaints > 0 || !music.IsCompleted))
+        while (window && SpriteLibrary.PendingPaints > 0)
         {
             progress(1 - SpriteLibrary.PendingPaints / (float)work);
             yield return null;
