@@ -19,8 +19,9 @@ public static class LobbyWarmUp
 
     static Task? tunes;
     static bool artStarted;
+    static Sprite[] awaited = [];
 
-    static LobbyWarmUp() => GameStatics.OnResetForTests(() => artStarted = false);
+    static LobbyWarmUp() => GameStatics.OnResetForTests(() => { artStarted = false; awaited = []; });
 
     /// <summary>
     /// Starts the lobby's two tunes synthesising, each on a worker of its own; they need neither the window nor
@@ -31,7 +32,8 @@ public static class LobbyWarmUp
 
     /// <summary>
     /// With a window, starts painting (or reading back) the art the lobby drew last time on workers; without that
-    /// list, all the art is painted into the cache, from where the lobby's build reads what it needs. Once a run.
+    /// list, the art it asks for on a first start, and after it the rest of the art into the cache (nothing waits
+    /// for that). Once a run.
     /// </summary>
     public static void StartArt()
     {
@@ -41,8 +43,20 @@ public static class LobbyWarmUp
         GlyphArt.Register();
         CountrySymbolArt.Register();
         Language.LanguageArt.Register();
-        if (SpriteCache.ReadList(LobbyArtList, SpriteLibrary.ArtVersion) is { } art) SpriteLibrary.PaintAhead(art);
-        else SpriteLibrary.PaintToCache(SpriteLibrary.Names);
+        var kept = SpriteCache.ReadList(LobbyArtList, SpriteLibrary.ArtVersion);
+        var art = (kept ?? LobbyArt.FirstStart).Where(SpriteLibrary.Has).Distinct(StringComparer.Ordinal).ToArray();
+        // Painting jobs run in the order queued: the lobby's art comes first.
+        awaited = art.Select(SpriteLibrary.Get).ToArray();
+        SpriteLibrary.PaintAhead(art);
+        if (kept is null) SpriteLibrary.PaintToCache(SpriteLibrary.Names.Except(art, StringComparer.Ordinal));
+    }
+
+    /// <summary>Sprites the lobby's build waits for that are not painted yet.</summary>
+    static int Unpainted()
+    {
+        int n = 0;
+        foreach (var s in awaited) if (s.Version == 0) n++;
+        return n;
     }
 
     public static IEnumerator Prepare(Action<float> progress)
@@ -51,10 +65,11 @@ public static class LobbyWarmUp
         // Without a window nothing is drawn: nothing is painted.
         bool window = SpriteLibrary.PaintInBackground;
         StartArt();
-        int work = Math.Max(1, SpriteLibrary.PendingPaints);
-        while (window && SpriteLibrary.PendingPaints > 0)
+        int work = Math.Max(1, awaited.Length);
+        // A painter that failed leaves its sprite unpainted: the wait also ends once no painting is left.
+        for (int left; window && (left = Unpainted()) > 0 && SpriteLibrary.PendingPaints > 0;)
         {
-            progress(1 - SpriteLibrary.PendingPaints / (float)work);
+            progress(1 - left / (float)work);
             yield return null;
         }
         SpriteLibrary.StartRecording();
