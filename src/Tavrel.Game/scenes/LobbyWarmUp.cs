@@ -20,8 +20,9 @@ public static class LobbyWarmUp
     static Task? tunes;
     static bool artStarted;
     static Sprite[] awaited = [];
+    static string[] rest = [];
 
-    static LobbyWarmUp() => GameStatics.OnResetForTests(() => { artStarted = false; awaited = []; });
+    static LobbyWarmUp() => GameStatics.OnResetForTests(() => { artStarted = false; awaited = []; rest = []; });
 
     /// <summary>
     /// Starts the lobby's two tunes synthesising, each on a worker of its own; they need neither the window nor
@@ -32,8 +33,8 @@ public static class LobbyWarmUp
 
     /// <summary>
     /// With a window, starts painting (or reading back) the art the lobby drew last time on workers; without that
-    /// list, the art it asks for on a first start, and after it the rest of the art into the cache (nothing waits
-    /// for that). Once a run.
+    /// list, the art it asks for on a first start, and once the lobby stands the rest of the art into the cache
+    /// (nothing waits for that). Once a run.
     /// </summary>
     public static void StartArt()
     {
@@ -45,10 +46,9 @@ public static class LobbyWarmUp
         Language.LanguageArt.Register();
         var kept = SpriteCache.ReadList(LobbyArtList, SpriteLibrary.ArtVersion);
         var art = (kept ?? LobbyArt.FirstStart).Where(SpriteLibrary.Has).Distinct(StringComparer.Ordinal).ToArray();
-        // Painting jobs run in the order queued: the lobby's art comes first.
         awaited = art.Select(SpriteLibrary.Get).ToArray();
         SpriteLibrary.PaintAhead(art);
-        if (kept is null) SpriteLibrary.PaintToCache(SpriteLibrary.Names.Except(art, StringComparer.Ordinal));
+        if (kept is null) rest = SpriteLibrary.Names.Except(art, StringComparer.Ordinal).ToArray();
     }
 
     /// <summary>Sprites the lobby's build waits for that are not painted yet.</summary>
@@ -79,6 +79,9 @@ public static class LobbyWarmUp
     {
         SpriteCache.WriteList(LobbyArtList, SpriteLibrary.ArtVersion, SpriteLibrary.StopRecording());
         EngineLog.Info(ReadyLine);
+        // On a first start, the art the lobby does not draw: painted into the cache behind it, for the scenes after.
+        SpriteLibrary.PaintToCache(rest);
+        rest = [];
         // Start-up painted and dropped many large buffers: hand that memory back once, here, rather than keep it for the run.
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }

@@ -58,7 +58,7 @@ public class StartAheadTests
     }
 
     [Fact]
-    public void On_a_first_start_the_warm_up_waits_for_the_lobby_s_art_and_the_rest_paints_into_the_cache()
+    public void On_a_first_start_the_warm_up_waits_for_the_lobby_s_art_and_the_rest_paints_into_the_cache_once_it_stands()
     {
         var folder = Directory.CreateTempSubdirectory("tavrel-art-").FullName;
         try
@@ -72,9 +72,12 @@ public class StartAheadTests
                 Assert.True(i < 3000, "the warm-up never ended");
                 Thread.Sleep(5);
             }
-            SpriteLibrary.StopRecording();
             Assert.All(LobbyArt.FirstStart, n => Assert.NotEqual(0, SpriteLibrary.Get(n).Version));
             Assert.Equal(progress.Order(), progress);
+            Assert.Equal(0, SpriteLibrary.PendingPaints);
+
+            // The rest waits for the lobby to stand.
+            LobbyWarmUp.Loaded();
 
             for (int i = 0; i < 3000 && SpriteLibrary.PendingPaints > 0; i++) Thread.Sleep(10);
             int cached = Directory.GetFiles(Path.Combine(folder, "sprites"), "*", SearchOption.AllDirectories).Length;
