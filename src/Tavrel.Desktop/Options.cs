@@ -90,8 +90,9 @@ public sealed class Options
           --analytics-fail      the analytics start-up check fails (events stay queued)
           --frames N            quit after N frames
           --seconds S           quit after S seconds
-          --screenshot FILE     save a PNG of the window at frame --screenshot-frame (default 120);
-          --screenshot-frame N  a screenshot that is not saved ends the run with exit code 8;
+          --screenshot FILE     save a PNG of the window at frame --screenshot-frame (default 120),
+          --screenshot-frame N  or at the first later frame with all its art painted (at most 180
+                                later); a screenshot that is not saved ends the run with exit code 8;
                                 needs the window (not with --headless)
           --click PATH          click the object at PATH (repeatable; one a second). A path names
                                 objects from the scene's top down, separated by '/':

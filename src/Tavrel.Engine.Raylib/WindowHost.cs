@@ -185,7 +185,9 @@ public sealed class WindowHost : Host, IDisposable
         long now = clock.ElapsedTicks;
         ulong sig = SkipUnchangedFrames ? signature.Of() : 0;
         double seconds = now / (double)System.Diagnostics.Stopwatch.Frequency, lastDraw = lastDrawTicks / (double)System.Diagnostics.Stopwatch.Frequency;
-        int rate = Pacing.RateFor(seconds, inputSeen, Tweens.PlayingCount > 0);
+        // A loop that does not pace itself (benchmarks) draws every changed frame.
+        bool moving = FramePacing.TakeFastMotion() || Tweens.PlayingCount > 0;
+        int rate = targetFps <= 0 ? Pacing.FullRate : Pacing.RateFor(seconds, inputSeen, moving);
         // A change that is only ambient motion waits for its turn at the ambient rate; nothing else does.
         bool changed = sig != drawnSignature || renderer.Incomplete;
         bool redraw = due || !SkipUnchangedFrames || (changed && Pacing.DrawDue(seconds, lastDraw, rate))
@@ -228,6 +230,10 @@ public sealed class WindowHost : Host, IDisposable
         return inDraw ? Capture(path) : Render(path);
     }
 
+    /// <summary>Frames a screenshot may wait for art still being painted.</summary>
+    const int MaxScreenshotWait = 180;
+    int screenshotWaits;
+
     bool Render(string? capturePath)
     {
         bool saved = false;
@@ -242,7 +248,14 @@ public sealed class WindowHost : Host, IDisposable
             DrawPass.Draw(renderer);
             renderer.EndFrame();
             // Read back before the buffers swap: afterwards the back buffer is undefined.
-            if (capturePath is not null) saved = Capture(capturePath);
+            if (capturePath is not null && renderer.Incomplete && screenshotWaits < MaxScreenshotWait)
+            {
+                // Art on screen still being painted: the picture is taken at the first whole frame.
+                screenshotWaits++;
+                ScreenshotAtFrame++;
+                if (FrameLimit > 0 && FrameLimit < ScreenshotAtFrame) FrameLimit = ScreenshotAtFrame;
+            }
+            else if (capturePath is not null) saved = Capture(capturePath);
         }
         finally
         {

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using StbImageSharp;
+using Tavrel.Engine;
 
 namespace Tavrel.Window.Tests;
 
@@ -16,6 +17,13 @@ public sealed class SpriteCacheRunTests : IDisposable
 
     Process Start(string name, string cache)
     {
+        // A later opening, so every copy shows the lobby rather than a game's reels drawn at random.
+        Directory.CreateDirectory(Path.Combine(dir, name));
+        using (var store = SqlitePreferenceStore.Open(Path.Combine(dir, name, "prefs.db")))
+        {
+            store.SetInt(OpenGameTimes.Key, 1);
+            store.SetInt(GameScene.LastSceneKey, (int)SceneID.Lob);
+        }
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "tavrel.dll"));
         // Frame 600: well past the boot, even on a busy machine painting all the art for the first time.

@@ -3,15 +3,16 @@ namespace Tavrel.Engine;
 /// <summary>
 /// How often a window draws a changed frame. A software renderer pays for every pixel on the CPU, so while
 /// the only change on screen is ambient motion (turning rays, pulses, sparkles) it draws at
-/// <see cref="AmbientRate"/>; for a while after input, and while a tween plays, it draws every frame, as a
-/// hardware renderer always does. The frames themselves (input, update) run at the full rate regardless.
+/// <see cref="AmbientRate"/> (slow drift looks as smooth at 20 frames a second); for a while after input,
+/// while a tween plays and while fast motion asks for it, it draws every frame, as a hardware renderer always does. The frames themselves
+/// (input, update) run at the full rate regardless.
 /// </summary>
 public sealed class FramePacing
 {
     /// <summary>After the last input, changed frames are drawn at the full rate this long (a tap's answer, hover, drags).</summary>
     public static readonly TimeSpan InputHold = TimeSpan.FromSeconds(1);
 
-    public FramePacing(int fullRate = 60, int ambientRate = 30)
+    public FramePacing(int fullRate = 60, int ambientRate = 20)
     {
         FullRate = Math.Max(1, fullRate);
         AmbientRate = Math.Clamp(ambientRate, 1, FullRate);
@@ -25,12 +26,27 @@ public sealed class FramePacing
     public bool SoftwareRenderer { get; set; }
 
     double lastInput = double.NegativeInfinity;
+    static bool fastMotion;
+
+    /// <summary>
+    /// Asks for the full rate in the current frame: for fast motion no tween drives (reels turning), which a
+    /// lower rate would show in steps. Call it each frame the motion plays.
+    /// </summary>
+    public static void FastMotion() => fastMotion = true;
+
+    /// <summary>True when <see cref="FastMotion"/> was asked for since the last call.</summary>
+    public static bool TakeFastMotion()
+    {
+        bool asked = fastMotion;
+        fastMotion = false;
+        return asked;
+    }
 
     /// <summary>Notes the frame's activity (at <paramref name="now"/> seconds) and answers the rate changed frames are drawn at.</summary>
-    public int RateFor(double now, bool input, bool tweening)
+    public int RateFor(double now, bool input, bool moving)
     {
         if (input) lastInput = now;
-        if (!SoftwareRenderer || tweening || now - lastInput < InputHold.TotalSeconds) return FullRate;
+        if (!SoftwareRenderer || moving || now - lastInput < InputHold.TotalSeconds) return FullRate;
         return AmbientRate;
     }
 

@@ -87,16 +87,18 @@ public static class SpriteLibrary
     public static int PendingPaints => Volatile.Read(ref pending);
 
     static readonly System.Collections.Concurrent.ConcurrentQueue<Action> jobs = new();
+    // Art painted for the cache only: the workers take it when nothing is wanted on screen.
+    static readonly System.Collections.Concurrent.ConcurrentQueue<Action> laterJobs = new();
     static int workers;
 
     /// <summary>Painters at work at once: half the cores, so the window's thread and the rasteriser keep theirs.</summary>
-    static readonly int MaxWorkers = Math.Max(1, Environment.ProcessorCount / 2);
+    internal static readonly int MaxWorkers = Math.Max(1, Environment.ProcessorCount / 2);
 
     /// <summary>Runs a painting job on a worker thread; <see cref="PendingPaints"/> counts it until it ends.</summary>
-    internal static void QueuePaint(Action job)
+    internal static void QueuePaint(Action job, bool later = false)
     {
         Interlocked.Increment(ref pending);
-        jobs.Enqueue(job);
+        (later ? laterJobs : jobs).Enqueue(job);
         StartWorker();
     }
 
@@ -105,7 +107,7 @@ public static class SpriteLibrary
         while (true)
         {
             int w = Volatile.Read(ref workers);
-            if (w >= MaxWorkers || jobs.IsEmpty) return;
+            if (w >= MaxWorkers || (jobs.IsEmpty && laterJobs.IsEmpty)) return;
             if (Interlocked.CompareExchange(ref workers, w + 1, w) != w) continue;
             ThreadPool.UnsafeQueueUserWorkItem(static _ => Drain(), null);
             return;
@@ -114,7 +116,7 @@ public static class SpriteLibrary
 
     static void Drain()
     {
-        while (jobs.TryDequeue(out var job))
+        while (jobs.TryDequeue(out var job) || laterJobs.TryDequeue(out job))
         {
             try { job(); }
             catch (Exception ex) { EngineLog.Exception(ex, "painting a sprite"); }
@@ -168,7 +170,7 @@ public static class SpriteLibrary
             {
                 float scale = PaintScale;
                 if (!SpriteCache.Has(n, KeyOf(n, e, scale), scale)) Paint(n, e, scale);
-            });
+            }, later: true);
         }
     }
 

@@ -140,6 +140,13 @@ public sealed class ParticleEmitter : Component, IDrawable
             p.Position += p.Velocity * dt;
             p.Rotation += p.Spin * dt;
         }
+        Emit(dt);
+        // A burst or a timed shower is an event on screen; only an endless emitter is ambient drift.
+        if (count > 0 && !(IsPlaying && !(Duration > 0))) FramePacing.FastMotion();
+    }
+
+    void Emit(float dt)
+    {
         if (!IsPlaying) return;
         if (Duration > 0 && (playTime += dt) > Duration)
         {

@@ -10,6 +10,25 @@ public class SpriteLibraryTests
     public SpriteLibraryTests() => Runtime.ResetForTests();
 
     [Fact]
+    public void Art_wanted_on_screen_is_painted_before_art_painted_only_for_the_cache()
+    {
+        // Every worker held but one, so the order the free one takes its jobs in shows.
+        var gates = Enumerable.Range(0, SpriteLibrary.MaxWorkers).Select(_ => new ManualResetEventSlim()).ToArray();
+        var started = new CountdownEvent(gates.Length);
+        foreach (var g in gates) SpriteLibrary.QueuePaint(() => { started.Signal(); g.Wait(); });
+        Assert.True(started.Wait(TimeSpan.FromSeconds(10)));
+        var order = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        SpriteLibrary.QueuePaint(() => order.Enqueue("cache 1"), later: true);
+        SpriteLibrary.QueuePaint(() => order.Enqueue("cache 2"), later: true);
+        SpriteLibrary.QueuePaint(() => order.Enqueue("screen"));
+        gates[0].Set();
+        SpinWait.SpinUntil(() => order.Count == 3, TimeSpan.FromSeconds(10));
+        foreach (var g in gates) g.Set();
+        SpinWait.SpinUntil(() => SpriteLibrary.PendingPaints == 0, TimeSpan.FromSeconds(10));
+        Assert.Equal(new[] { "screen", "cache 1", "cache 2" }, order);
+    }
+
+    [Fact]
     public void Every_built_in_name_paints_a_visible_picture_without_errors()
     {
         using var cap = new LogCapture();

@@ -29,6 +29,32 @@ public class ParticleEmitterTests
         Assert.Equal(0, emitter.ParticleCount);
     }
 
+    [Theory]
+    [InlineData("burst", true)]
+    [InlineData("timed shower", true)]
+    [InlineData("endless", false)]
+    [InlineData("endless, stopped with particles out", true)]
+    public void Bursts_and_showers_ask_for_the_full_frame_rate_while_an_endless_emitter_drifts(string kind, bool fast)
+    {
+        emitter.EmissionRate = 20;
+        switch (kind)
+        {
+            case "burst": emitter.Burst(6); break;
+            case "timed shower": emitter.Duration = 1; emitter.Play(); break;
+            case "endless": emitter.Play(); break;
+            default: emitter.Play(); host.RunFrames(2); emitter.Stop(); break;
+        }
+        FramePacing.TakeFastMotion();
+        host.RunFrames(1);
+        Assert.Equal(fast, FramePacing.TakeFastMotion());
+        host.RunFrames(20);
+        if (kind != "endless") emitter.Stop();
+        host.RunFrames(10);
+        FramePacing.TakeFastMotion();
+        host.RunFrames(1);
+        Assert.False(FramePacing.TakeFastMotion());
+    }
+
     [Fact]
     public void Playing_emits_at_the_rate_in_scaled_time_until_stopped()
     {

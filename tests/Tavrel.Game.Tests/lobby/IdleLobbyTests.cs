@@ -14,7 +14,7 @@ public class IdleLobbyTests
     public IdleLobbyTests() => GameStatics.ResetForTests();
 
     [Fact]
-    public void The_idle_lobby_plays_no_tween()
+    public void The_idle_lobby_plays_no_tween_and_asks_for_no_fast_motion()
     {
         var host = new HeadlessHost();
         LobbyStart.StayInLobby();
@@ -25,11 +25,15 @@ public class IdleLobbyTests
         host.RunSeconds(5);
 
         var playing = new List<int>();
+        int fast = 0;
+        FramePacing.TakeFastMotion();
         for (int i = 0; i < 120; i++)
         {
             host.Step();
             if (Tweens.PlayingCount > 0) playing.Add(i);
+            if (FramePacing.TakeFastMotion()) fast++;
         }
         Assert.True(playing.Count == 0, $"tweens played in {playing.Count} of 120 idle frames");
+        Assert.True(fast == 0, $"fast motion asked for in {fast} of 120 idle frames");
     }
 }

@@ -30,6 +30,22 @@ public class ScrollLoopTests
     static float[] LiveYs(ScrollLoop s) => s.SeatPool.seatLives.Select(x => x.Pos.Y).ToArray();
 
     [Fact]
+    public void A_running_strip_asks_for_the_full_frame_rate_and_a_resting_one_does_not()
+    {
+        var strip = MakeStrip(-1);
+        var host = new HeadlessHost();
+        strip.Init();
+        host.RunFrames(1);
+        FramePacing.TakeFastMotion();
+        host.RunFrames(1);
+        Assert.False(FramePacing.TakeFastMotion());
+
+        strip.Run(() => { });
+        host.RunFrames(1);
+        Assert.True(FramePacing.TakeFastMotion());
+    }
+
+    [Fact]
     public void Init_lays_items_from_the_bottom_edge_and_names_them()
     {
         var strip = MakeStrip(-1, firstSibling: true);

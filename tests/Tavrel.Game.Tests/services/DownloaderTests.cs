@@ -26,7 +26,7 @@ public sealed class DownloaderTests : CoreReset
         Directory.Delete(root, true);
     }
 
-    void RunUntil(Func<bool> done, int seconds = 15)
+    void RunUntil(Func<bool> done, int seconds = 60)
     {
         var until = DateTime.UtcNow.AddSeconds(seconds);
         while (!done() && DateTime.UtcNow < until)

@@ -195,7 +195,9 @@ public class ScrollLoop : Component, ITargetter, ISeatSetter
 
     protected override void Update()
     {
-        if (Playing) Step(GameTime.DeltaTime);
+        if (!Playing) return;
+        FramePacing.FastMotion();
+        Step(GameTime.DeltaTime);
     }
 
     internal void Step(float dt)
