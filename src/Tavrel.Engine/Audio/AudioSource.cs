@@ -13,6 +13,10 @@ public sealed class AudioSource : Component
     [NotCopied] IAudioBackend? voiceBackend;
     [NotCopied] int voice;
     [NotCopied] readonly List<(int Voice, float Scale)> shots = new();
+    // A clip played before its samples are there starts once they are (held when paused meanwhile).
+    [NotCopied] AudioClip? waiting;
+    [NotCopied] bool waitHeld;
+    [NotCopied] Action? startWaiting;
 
     public AudioClip? Clip
     {
@@ -57,11 +61,12 @@ public sealed class AudioSource : Component
     /// <summary>Starts the clip each time the component is enabled.</summary>
     public bool PlayOnAwake { get; set; }
 
-    /// <summary>True while the clip or a one-shot sounds.</summary>
+    /// <summary>True while the clip or a one-shot sounds, or the clip waits for its samples to start.</summary>
     public bool IsPlaying
     {
         get
         {
+            if (waiting is not null && !waitHeld) return true;
             var b = Backend;
             if (b is null) return false;
             if (voice != 0 && b.IsPlaying(voice)) return true;
@@ -87,8 +92,24 @@ public sealed class AudioSource : Component
             EngineLog.Warning($"AudioSource on {Owner.Path}: no clip to play");
             return;
         }
+        if (!clip.IsReady)
+        {
+            waiting = clip;
+            waitHeld = false;
+            clip.WhenReady(startWaiting ??= StartWaiting);
+            return;
+        }
         var b = Bind();
         voice = b.Play(clip, Effective(1f), pitch, loop);
+    }
+
+    void StartWaiting()
+    {
+        if (waiting is not { IsReady: true } c || !ReferenceEquals(c, clip) || IsDestroyed) return;
+        waiting = null;
+        var b = Bind();
+        voice = b.Play(c, Effective(1f), pitch, loop);
+        if (waitHeld) b.Pause(voice);
     }
 
     public void Stop()
@@ -100,6 +121,7 @@ public sealed class AudioSource : Component
 
     public void Pause()
     {
+        if (waiting is not null) waitHeld = true;
         if (Backend is not { } b) return;
         b.Pause(voice);
         foreach (var s in shots) b.Pause(s.Voice);
@@ -107,6 +129,7 @@ public sealed class AudioSource : Component
 
     public void UnPause()
     {
+        waitHeld = false;
         if (Backend is not { } b) return;
         b.Resume(voice);
         foreach (var s in shots) b.Resume(s.Voice);
@@ -119,6 +142,11 @@ public sealed class AudioSource : Component
         if (oneShot is null)
         {
             EngineLog.Warning($"AudioSource on {Owner.Path}: PlayOneShot without a clip");
+            return;
+        }
+        if (!oneShot.IsReady)
+        {
+            oneShot.WhenReady(() => { if (IsActiveAndEnabled) PlayOneShot(oneShot, volumeScale); });
             return;
         }
         var b = Bind();
@@ -142,6 +170,7 @@ public sealed class AudioSource : Component
 
     void StopMain()
     {
+        waiting = null;
         if (voice != 0) Backend?.Stop(voice);
         voice = 0;
     }

@@ -6,11 +6,12 @@ namespace Tavrel.Engine;
 /// </summary>
 public static class SceneManager
 {
-    sealed class Pending(string name, SceneBuilder builder, AsyncLoad? load)
+    sealed class Pending(string name, SceneBuilder builder, AsyncLoad? load, long budgetTicks)
     {
         public string Name { get; } = name;
         public SceneBuilder Builder { get; } = builder;
         public AsyncLoad? Load { get; } = load;
+        public long BudgetTicks { get; } = budgetTicks;
         public Scene? Scene;
         public int Done;
     }
@@ -30,6 +31,18 @@ public static class SceneManager
 
     /// <summary>Objects kept across loads live under this scene's root; it draws above the active scene.</summary>
     public static Scene PersistentScene => persistent;
+
+    /// <summary>
+    /// How long an asynchronous load may build in one frame: it goes on to its next step (and at the end to the
+    /// activation) while less has passed. Zero (the default): one step a frame. Taken when a load starts.
+    /// </summary>
+    public static TimeSpan FrameBudget
+    {
+        get => frameBudget;
+        set => frameBudget = value > TimeSpan.Zero ? value : TimeSpan.Zero;
+    }
+
+    static TimeSpan frameBudget;
 
     public static event Action<Scene>? SceneUnloaded;
     public static event Action<Scene>? SceneLoaded;
@@ -62,7 +75,7 @@ public static class SceneManager
         return true;
     }
 
-    /// <summary>Starts a load that builds one step a frame; returns null for an unknown scene.</summary>
+    /// <summary>Starts a load that builds a step a frame, or as many as <see cref="FrameBudget"/> allows; returns null for an unknown scene.</summary>
     public static AsyncLoad? LoadSceneAsync(string name)
     {
         var load = new AsyncLoad(name);
@@ -89,7 +102,8 @@ public static class SceneManager
             EngineLog.Exception(ex, $"defining scene '{name}'");
             return null;
         }
-        return new Pending(name, b, load);
+        long budget = load is null ? 0 : (long)(frameBudget.TotalSeconds * System.Diagnostics.Stopwatch.Frequency);
+        return new Pending(name, b, load, budget);
     }
 
     /// <summary>Called once a frame by the runtime.</summary>
@@ -102,11 +116,12 @@ public static class SceneManager
             if (p.Load is null) { pending.Dequeue(); Load(p); continue; }
 
             p.Scene ??= new Scene(p.Name, false);
-            if (p.Done < p.Builder.Steps.Count)
+            long start = System.Diagnostics.Stopwatch.GetTimestamp();
+            while (p.Done < p.Builder.Steps.Count)
             {
                 Busy(() => RunStep(p));
                 p.Load.Progress = p.Done / (float)(p.Builder.Steps.Count + 1);
-                return;
+                if (System.Diagnostics.Stopwatch.GetTimestamp() - start >= p.BudgetTicks) return;
             }
             pending.Dequeue();
             Busy(() => Activate(p));
@@ -177,6 +192,7 @@ public static class SceneManager
         active = new Scene("Empty", true);
         persistent = new Scene("Kept", true);
         building = null;
+        frameBudget = TimeSpan.Zero;
         chained.Clear();
         busy = false;
         SceneUnloaded = null;

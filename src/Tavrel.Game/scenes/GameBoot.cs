@@ -9,12 +9,16 @@ public static class GameBoot
 
     public static GameSettings Settings { get; private set; } = new();
 
+    /// <summary>How long a scene load builds in one frame; the frames between redraw the scene being left.</summary>
+    public static readonly TimeSpan LoadFrameBudget = TimeSpan.FromMilliseconds(8);
+
     public static void Start(GameSettings settings)
     {
         Settings = settings;
         SystemCountry.Override = settings.Country;
         Language.PlatformLanguage.Override = settings.Language;
         NetworkSetup.Apply(settings);
+        SceneManager.FrameBudget = LoadFrameBudget;
         EnterLobby.BeforeLoad = LobbyWarmUp.Prepare;
         EnterLobby.AfterLoad = LobbyWarmUp.Loaded;
         RegisterScenes();

@@ -6,7 +6,8 @@ namespace Tavrel.Game.Scenes;
 
 /// <summary>
 /// The start-up work before the lobby is built, for as long as it takes: the lobby's art is painted (or read
-/// from the cache) and its tunes synthesised on worker threads.
+/// from the cache) on worker threads. Its tunes are synthesised on workers too, but nothing waits for them:
+/// the music starts each once it is there.
 /// </summary>
 public static class LobbyWarmUp
 {
@@ -18,8 +19,10 @@ public static class LobbyWarmUp
 
     static Task? tunes;
     static bool artStarted;
+    static Sprite[] awaited = [];
+    static string[] rest = [];
 
-    static LobbyWarmUp() => GameStatics.OnResetForTests(() => artStarted = false);
+    static LobbyWarmUp() => GameStatics.OnResetForTests(() => { artStarted = false; awaited = []; rest = []; });
 
     /// <summary>
     /// Starts the lobby's two tunes synthesising, each on a worker of its own; they need neither the window nor
@@ -30,7 +33,8 @@ public static class LobbyWarmUp
 
     /// <summary>
     /// With a window, starts painting (or reading back) the art the lobby drew last time on workers; without that
-    /// list, all the art is painted into the cache, from where the lobby's build reads what it needs. Once a run.
+    /// list, the art it asks for on a first start, and once the lobby stands the rest of the art into the cache
+    /// (nothing waits for that). Once a run.
     /// </summary>
     public static void StartArt()
     {
@@ -40,20 +44,32 @@ public static class LobbyWarmUp
         GlyphArt.Register();
         CountrySymbolArt.Register();
         Language.LanguageArt.Register();
-        if (SpriteCache.ReadList(LobbyArtList, SpriteLibrary.ArtVersion) is { } art) SpriteLibrary.PaintAhead(art);
-        else SpriteLibrary.PaintToCache(SpriteLibrary.Names);
+        var kept = SpriteCache.ReadList(LobbyArtList, SpriteLibrary.ArtVersion);
+        var art = (kept ?? LobbyArt.FirstStart).Where(SpriteLibrary.Has).Distinct(StringComparer.Ordinal).ToArray();
+        awaited = art.Select(SpriteLibrary.Get).ToArray();
+        SpriteLibrary.PaintAhead(art);
+        if (kept is null) rest = SpriteLibrary.Names.Except(art, StringComparer.Ordinal).ToArray();
+    }
+
+    /// <summary>Sprites the lobby's build waits for that are not painted yet.</summary>
+    static int Unpainted()
+    {
+        int n = 0;
+        foreach (var s in awaited) if (s.Version == 0) n++;
+        return n;
     }
 
     public static IEnumerator Prepare(Action<float> progress)
     {
-        var music = StartTunes();
-        // Without a window nothing is drawn: the lobby's build takes the tunes (waiting for them) and nothing is painted.
+        StartTunes();
+        // Without a window nothing is drawn: nothing is painted.
         bool window = SpriteLibrary.PaintInBackground;
         StartArt();
-        int work = Math.Max(1, SpriteLibrary.PendingPaints);
-        while (window && (SpriteLibrary.PendingPaints > 0 || !music.IsCompleted))
+        int work = Math.Max(1, awaited.Length);
+        // A painter that failed leaves its sprite unpainted: the wait also ends once no painting is left.
+        for (int left; window && (left = Unpainted()) > 0 && SpriteLibrary.PendingPaints > 0;)
         {
-            progress(1 - SpriteLibrary.PendingPaints / (float)work);
+            progress(1 - left / (float)work);
             yield return null;
         }
         SpriteLibrary.StartRecording();
@@ -63,6 +79,9 @@ public static class LobbyWarmUp
     {
         SpriteCache.WriteList(LobbyArtList, SpriteLibrary.ArtVersion, SpriteLibrary.StopRecording());
         EngineLog.Info(ReadyLine);
+        // On a first start, the art the lobby does not draw: painted into the cache behind it, for the scenes after.
+        SpriteLibrary.PaintToCache(rest);
+        rest = [];
         // Start-up painted and dropped many large buffers: hand that memory back once, here, rather than keep it for the run.
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }

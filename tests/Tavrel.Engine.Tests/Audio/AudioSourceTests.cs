@@ -126,4 +126,106 @@ public class AudioSourceTests
         Assert.NotSame(mine, Tavrel.Engine.Audio.Backend);
         Assert.IsType<SilentAudioBackend>(Tavrel.Engine.Audio.Backend);
     }
+
+    /// <summary>Gives a clip made ahead of its samples its samples from a worker, and runs the frame that hears of it.</summary>
+    void Fill(AudioClip later, float seconds)
+    {
+        Task.Run(() => later.SetSamples(Synth.Tone(440, seconds))).Wait();
+        Assert.True(SpinWait.SpinUntil(() => MainThread.Pending > 0, 5000));
+        host.RunFrames(1);
+    }
+
+    public enum Meanwhile { Nothing, Pause, Stop, OtherClip, Disable }
+
+    [Theory]
+    [InlineData(Meanwhile.Nothing)]
+    [InlineData(Meanwhile.Pause)]
+    [InlineData(Meanwhile.Stop)]
+    [InlineData(Meanwhile.OtherClip)]
+    [InlineData(Meanwhile.Disable)]
+    public void A_clip_played_before_its_samples_starts_from_its_start_once_they_are_there(Meanwhile meanwhile)
+    {
+        var later = new AudioClip("later", Synth.SamplesFor(0.5f));
+        Assert.False(later.IsReady);
+        Assert.Equal(0.5f, later.Length, 3);
+        var s = Source();
+        s.Clip = later;
+        s.Loop = true;
+        s.Volume = 0.4f;
+        s.Play();
+        Assert.True(s.IsPlaying);
+        host.RunFrames(20);
+        Assert.Equal(0, Backend.VoiceCount);
+        Assert.Equal(0f, s.Time);
+
+        switch (meanwhile)
+        {
+            case Meanwhile.Pause: s.Pause(); break;
+            case Meanwhile.Stop: s.Stop(); break;
+            case Meanwhile.OtherClip: s.Clip = clip; s.Play(); break;
+            case Meanwhile.Disable: s.Enabled = false; break;
+        }
+        Fill(later, 0.5f);
+        Assert.True(later.IsReady);
+        Assert.NotEqual(0f, Enumerable.Range(0, 200).Max(i => MathF.Abs(later.SampleAt(i))));
+
+        switch (meanwhile)
+        {
+            case Meanwhile.Nothing:
+                Assert.True(s.IsPlaying);
+                Assert.Equal(1, Backend.VoiceCount);
+                Assert.InRange(s.Time, 0f, 0.02f);
+                host.RunFrames(45);
+                Assert.True(s.IsPlaying); // it loops, as asked before it started
+                Assert.InRange(s.Time, 0.2f, 0.3f);
+                break;
+            case Meanwhile.Pause:
+                Assert.False(s.IsPlaying);
+                s.UnPause();
+                Assert.True(s.IsPlaying);
+                Assert.InRange(s.Time, 0f, 0.001f);
+                break;
+            case Meanwhile.Stop or Meanwhile.Disable:
+                Assert.False(s.IsPlaying);
+                Assert.Equal(0, Backend.VoiceCount);
+                break;
+            case Meanwhile.OtherClip:
+                Assert.Same(clip, s.Clip);
+                Assert.Equal(1, Backend.VoiceCount);
+                host.RunFrames(15);
+                Assert.InRange(s.Time, 0.25f, 0.28f);
+                break;
+        }
+    }
+
+    [Fact]
+    public void A_one_shot_before_its_samples_sounds_once_they_are_there()
+    {
+        var later = new AudioClip("later", Synth.SamplesFor(0.3f));
+        var s = Source();
+        s.PlayOneShot(later);
+        Assert.Equal(0, Backend.VoiceCount);
+        Fill(later, 0.3f);
+        Assert.Equal(1, Backend.VoiceCount);
+        Assert.True(s.IsPlaying);
+    }
+
+    [Fact]
+    public void Samples_given_late_keep_the_length_and_come_once()
+    {
+        LogGuard.Expect("its samples are already there");
+        var later = new AudioClip("later", 100);
+        later.SetSamples([0.5f, float.NaN, 2f]);
+        Assert.Equal(100, later.SampleCount);
+        Assert.Equal(0.5f, later.SampleAt(0), 3);
+        Assert.Equal(0f, later.SampleAt(1));
+        Assert.Equal(1f, later.SampleAt(2));
+        Assert.Equal(0f, later.SampleAt(99));
+        Assert.True(later.Ready.IsCompleted);
+        later.SetSamples(Synth.Tone(440, 1));
+        Assert.Equal(0f, later.SampleAt(99));
+        bool ran = false;
+        later.WhenReady(() => ran = true);
+        Assert.True(ran);
+    }
 }

@@ -67,4 +67,40 @@ public class SceneManagerTests
         Assert.True(load.IsDone);
         Assert.Equal("Next", SceneManager.ActiveScene.Name);
     }
+
+    [Fact]
+    public void A_load_with_a_frame_budget_builds_steps_until_it_is_spent_and_reports_progress_in_order()
+    {
+        var host = new HeadlessHost();
+        var order = new List<string>();
+        SceneManager.FrameBudget = TimeSpan.FromMilliseconds(200);
+        AsyncLoad? load = null;
+        void Step(string name, int sleepMs = 0) { order.Add($"{name} at {load!.Progress:0.##}"); if (sleepMs > 0) Thread.Sleep(sleepMs); }
+        SceneManager.Register("Big", b => b
+            .Step(_ => Step("a")).Step(_ => Step("b")).Step(_ => Step("slow", 250))
+            .Step(_ => Step("c")).Step(_ => Step("d")));
+        SceneManager.SceneLoaded += s => order.Add("loaded " + s.Name);
+        load = SceneManager.LoadSceneAsync("Big")!;
+        SceneManager.FrameBudget = TimeSpan.Zero; // a load keeps the budget it started with
+
+        var seen = new List<float>();
+        for (int i = 0; i < 3; i++) { host.RunFrames(1); seen.Add(load.Progress); }
+
+        Assert.Equal(new[] { "a at 0", "b at 0.17", "slow at 0.33", "c at 0.5", "d at 0.67", "loaded Big" }, order);
+        Assert.Equal(new[] { 0.5f, 1f, 1f }, seen);
+        Assert.True(load.IsDone);
+    }
+
+    [Fact]
+    public void Without_a_frame_budget_a_load_builds_one_step_a_frame_then_activates()
+    {
+        var host = new HeadlessHost();
+        SceneManager.FrameBudget = TimeSpan.FromMilliseconds(-5);
+        Assert.Equal(TimeSpan.Zero, SceneManager.FrameBudget);
+        SceneManager.Register("Three", b => b.Step(_ => { }).Step(_ => { }).Step(_ => { }));
+        var load = SceneManager.LoadSceneAsync("Three")!;
+        var seen = new List<float>();
+        for (int i = 0; i < 4; i++) { host.RunFrames(1); seen.Add(load.Progress); }
+        Assert.Equal(new[] { 0.25f, 0.5f, 0.75f, 1f }, seen);
+    }
 }

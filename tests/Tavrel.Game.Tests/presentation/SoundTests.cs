@@ -153,6 +153,46 @@ public class SoundTests
         Assert.NotSame(firstClip, m.audioSource.Clip);
     }
 
+    static void Fill(AudioClip later)
+    {
+        Task.Run(() => later.SetSamples(Synth.Silence(later.Length))).Wait();
+        Assert.True(SpinWait.SpinUntil(() => MainThread.Pending > 0, 5000));
+        Run(Dt);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_tune_still_being_synthesised_plays_from_its_start_once_ready_and_the_next_follows_its_full_length(bool stopMeanwhile)
+    {
+        GameStatics.ResetForTests();
+        var m = Music(Enter("Lobby"), new AudioClip("a", Synth.SamplesFor(2)), new AudioClip("b", Synth.SamplesFor(3)));
+        var first = m.audioSource!.Clip!;
+        var second = m.audioClips.Single(c => c != first);
+        Run(1f);
+        Assert.Same(first, m.audioSource.Clip);
+        Assert.Equal(0, ((SilentAudioBackend)Tavrel.Engine.Audio.Backend).VoiceCount);
+        if (stopMeanwhile) BgmMgr.Stop();
+
+        second.SetSamples(Synth.Silence(second.Length));
+        Fill(first);
+        float started = GameTime.Time;
+        if (stopMeanwhile)
+        {
+            Run(4f);
+            Assert.False(m.audioSource.IsPlaying);
+            Assert.Same(first, m.audioSource.Clip);
+            return;
+        }
+        Assert.True(m.audioSource.IsPlaying);
+        Assert.InRange(m.audioSource.Time, 0f, Dt);
+        Assert.Equal(started, m.PlayTime, 2);
+        Run(first.Length - 0.1f);
+        Assert.Same(first, m.audioSource.Clip);
+        Run(0.2f);
+        Assert.Same(second, m.audioSource.Clip);
+    }
+
     [Fact]
     public void Stop_ends_the_playlist_until_the_next_Play()
     {

@@ -22,6 +22,8 @@ public class SceneFlowTests
         LobbyStart.StayInLobby();
         LobbyStart.UnlockAll();
         GameBoot.Start(new GameSettings { Country = "GB" });
+        // Headless, the lobby's build fits in one frame's budget: a step a frame shows the bar on its way.
+        SceneManager.FrameBudget = TimeSpan.Zero;
         Assert.Equal("Boot", SceneManager.ActiveScene.Name);
         var bar = SceneManager.Find("ProgressTrack")!.GetComponent<ProgressUI>()!;
         var seen = new List<float>();

@@ -17,7 +17,8 @@ public class StartAheadTests
         Assert.Same(tunes, LobbyWarmUp.StartTunes());
         var host = new HeadlessHost();
         LobbyStart.Boot(host);
-        Assert.True(tunes.IsCompletedSuccessfully);
+        // The lobby does not wait for them; they are synthesised all the same.
+        Assert.True(SpinWait.SpinUntil(() => tunes.IsCompletedSuccessfully, 30_000));
         var music = SceneManager.Find("BgmMgr")!.GetComponent<BgmMgr>()!;
         var names = SoundClips.SceneTuneNames("Lobby");
         Assert.Same(SoundClips.Get(names[0]), music.audioClip1);
@@ -48,6 +49,39 @@ public class StartAheadTests
                 Assert.True(SpriteLibrary.Has(name), name);
                 Assert.NotNull(SpriteLibrary.Get(name).Pixels);
             }
+        }
+        finally
+        {
+            GameStatics.ResetForTests();
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
+    public void On_a_first_start_the_warm_up_waits_for_the_lobby_s_art_and_the_rest_paints_into_the_cache_once_it_stands()
+    {
+        var folder = Directory.CreateTempSubdirectory("tavrel-art-").FullName;
+        try
+        {
+            SpriteCache.Folder = folder;
+            SpriteLibrary.PaintInBackground = true;
+            var progress = new List<float>();
+            var prepare = LobbyWarmUp.Prepare(progress.Add);
+            for (int i = 0; prepare.MoveNext(); i++)
+            {
+                Assert.True(i < 3000, "the warm-up never ended");
+                Thread.Sleep(5);
+            }
+            Assert.All(LobbyArt.FirstStart, n => Assert.NotEqual(0, SpriteLibrary.Get(n).Version));
+            Assert.Equal(progress.Order(), progress);
+            Assert.Equal(0, SpriteLibrary.PendingPaints);
+
+            // The rest waits for the lobby to stand.
+            LobbyWarmUp.Loaded();
+
+            for (int i = 0; i < 3000 && SpriteLibrary.PendingPaints > 0; i++) Thread.Sleep(10);
+            int cached = Directory.GetFiles(Path.Combine(folder, "sprites"), "*", SearchOption.AllDirectories).Length;
+            Assert.True(cached >= SpriteLibrary.Names.Count, $"{cached} of {SpriteLibrary.Names.Count} sprites in the cache");
         }
         finally
         {

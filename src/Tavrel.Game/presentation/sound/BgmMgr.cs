@@ -20,6 +20,10 @@ public class BgmMgr : Component
     public float PlayTime;
     CutDown.TimeDoer? timer;
     Action? playNext;
+    // A clip still being synthesised: the source starts it once its samples are there, and its wait starts then.
+    AudioClip? waitingClip;
+    bool waitHeld;
+    Action? startTimer;
 
     /// <summary>The latest music player made; the static operations act on it while it lives.</summary>
     public static BgmMgr? Instance => instance;
@@ -66,6 +70,7 @@ public class BgmMgr : Component
     public static void Pause()
     {
         if (Live is not { timer: { } t } m) return;
+        m.waitHeld = true;
         t.Pause();
         if (m.audioSource.Alive()) m.audioSource!.Pause();
     }
@@ -73,6 +78,7 @@ public class BgmMgr : Component
     public static void UnPause()
     {
         if (Live is not { timer: { } t } m) return;
+        m.waitHeld = false;
         t.UnPause();
         if (m.audioSource.Alive()) m.audioSource!.UnPause();
     }
@@ -87,8 +93,21 @@ public class BgmMgr : Component
         PlayTime = GameTime.Time;
         // Always the same handle: re-arming drops the wait of the clip that was cut off.
         timer = CutDown.Time(playNext ??= PlayBgm, clip.Length, timer);
-        timer.Run();
         CurrIndex++;
+        if (clip.IsReady) { waitingClip = null; timer.Run(); return; }
+        waitingClip = clip;
+        waitHeld = false;
+        clip.WhenReady(startTimer ??= StartTimer);
+    }
+
+    void StartTimer()
+    {
+        if (waitingClip is not { IsReady: true } || IsDestroyed || timer is null) return;
+        waitingClip = null;
+        PlayTime = GameTime.Time;
+        // A stopped playlist's wait is spent: it does not run.
+        timer.Run();
+        if (waitHeld) timer.Pause();
     }
 
     void OnBgmVolume(float v)

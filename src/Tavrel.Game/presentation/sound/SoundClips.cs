@@ -4,7 +4,8 @@ using Tavrel.Engine;
 /// <summary>
 /// Every sound of the game, synthesized in code: the scene tunes (two per scene, which the music player
 /// alternates) and the effects. A clip is built the first time it is asked for (or ahead of time on a worker,
-/// see <see cref="Prepare"/>) and kept for the run; asking for one a worker is building waits for it.
+/// see <see cref="Prepare"/>) and kept for the run; asking for one a worker is building waits for it. A tune
+/// is synthesised on a worker of its own; the music takes it before its samples are there (see <see cref="SceneMusic"/>).
 /// </summary>
 public static class SoundClips
 {
@@ -62,6 +63,14 @@ public static class SoundClips
     /// <summary>The clip of that name, built once; an unknown name gives a short silence and an error line.</summary>
     public static AudioClip Get(string name)
     {
+        var clip = Started(name);
+        if (!clip.IsReady) clip.Ready.Wait();
+        return clip;
+    }
+
+    /// <summary>The clip of that name, its samples possibly still being made (<see cref="AudioClip.IsReady"/>).</summary>
+    static AudioClip Started(string name)
+    {
         name ??= "";
         return built.GetOrAdd(name, static n => new Lazy<AudioClip>(() => Build(n), LazyThreadSafetyMode.ExecutionAndPublication)).Value;
     }
@@ -70,10 +79,7 @@ public static class SoundClips
     public static Task Prepare(IEnumerable<string> names)
     {
         var list = names.ToList();
-        return Task.Run(() =>
-        {
-            foreach (var name in list) Get(name);
-        });
+        return Task.Run(() => Task.WhenAll(list.Select(name => Started(name).Ready)));
     }
 
     /// <summary>The names of a scene's two tunes (the lobby's for scenes without their own).</summary>
@@ -86,8 +92,23 @@ public static class SoundClips
     static AudioClip Build(string name)
     {
         float[] samples;
+        if (tunes.TryGetValue(name, out var recipe))
+        {
+            var tune = new AudioClip(name, Synth.SamplesFor(TuneSeconds(recipe)), Rate);
+            Task.Run(() =>
+            {
+                float[] made;
+                try { made = RenderTune(recipe); }
+                catch (Exception ex)
+                {
+                    EngineLog.Exception(ex, $"synthesising '{name}'");
+                    made = [];
+                }
+                tune.SetSamples(made);
+            });
+            return tune;
+        }
         if (effects.TryGetValue(name, out var make)) samples = make();
-        else if (tunes.TryGetValue(name, out var recipe)) samples = RenderTune(recipe);
         else
         {
             EngineLog.Error($"SoundClips: no clip named '{name}'; a short silence plays instead");
@@ -96,11 +117,14 @@ public static class SoundClips
         return Synth.Clip(name, samples);
     }
 
-    /// <summary>The two tunes of a scene ("Lobby", "Slot1", "Book", "Morvanta"); other scenes use the lobby's.</summary>
+    /// <summary>
+    /// The two tunes of a scene ("Lobby", "Slot1", "Book", "Morvanta"); other scenes use the lobby's. They come
+    /// back at once, perhaps before their samples: a source starts such a clip once they are there.
+    /// </summary>
     public static (AudioClip First, AudioClip Second) SceneMusic(string sceneName)
     {
         var names = SceneTuneNames(sceneName);
-        return (Get(names[0]), Get(names[1]));
+        return (Started(names[0]), Started(names[1]));
     }
 
     // ---- tunes ----
@@ -117,12 +141,14 @@ public static class SoundClips
 
     static int[] Triad(TuneRecipe s, int root) => new[] { Degree(s, root), Degree(s, root + 2), Degree(s, root + 4) };
 
+    static float TuneSeconds(TuneRecipe s) => s.Bars.Length * 4 * (60f / s.Bpm);
+
     static float[] RenderTune(TuneRecipe s)
     {
         float beat = 60f / s.Bpm;
         float eighth = beat / 2f;
         int bars = s.Bars.Length;
-        var buffer = new float[Synth.SamplesFor(bars * 4 * beat)];
+        var buffer = new float[Synth.SamplesFor(TuneSeconds(s))];
         var rng = new Random(s.Seed);
 
         for (int bar = 0; bar < bars; bar++)
