@@ -106,6 +106,8 @@ public sealed class AudioSource : Component
     void StartWaiting()
     {
         if (waiting is not { IsReady: true } c || !ReferenceEquals(c, clip) || IsDestroyed) return;
+        // Asked for before a pause, so it sounds with the rest of the game when the pause ends.
+        if (Engine.Pause.IsPaused) { Engine.Pause.WhenEnded(startWaiting!); return; }
         waiting = null;
         var b = Bind();
         voice = b.Play(c, Effective(1f), pitch, loop);

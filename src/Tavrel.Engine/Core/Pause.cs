@@ -9,6 +9,7 @@ namespace Tavrel.Engine;
 public static class Pause
 {
     static readonly List<object> owners = new();
+    static readonly List<Action> whenEnded = new();
     static float savedTimeScale = 1f;
 
     static Pause() => Runtime.OnResetForTests(Reset);
@@ -39,11 +40,23 @@ public static class Pause
         if (owner is null || !owners.Remove(owner) || owners.Count > 0) return;
         GameTime.TimeScale = savedTimeScale;
         Guard.Run(Audio.Backend.ResumeAll, "resuming the sound");
+        if (whenEnded.Count == 0) return;
+        var due = whenEnded.ToArray();
+        whenEnded.Clear();
+        foreach (var action in due) Guard.Run(action, "going on after the pause");
+    }
+
+    /// <summary>Runs the action once the game goes on: at once when it is not paused, else when the pause ends.</summary>
+    public static void WhenEnded(Action action)
+    {
+        if (!IsPaused) action();
+        else if (!whenEnded.Contains(action)) whenEnded.Add(action);
     }
 
     static void Reset()
     {
         owners.Clear();
+        whenEnded.Clear();
         savedTimeScale = 1f;
     }
 }

@@ -135,7 +135,7 @@ public class AudioSourceTests
         host.RunFrames(1);
     }
 
-    public enum Meanwhile { Nothing, Pause, Stop, OtherClip, Disable }
+    public enum Meanwhile { Nothing, Pause, Stop, OtherClip, Disable, GamePaused }
 
     [Theory]
     [InlineData(Meanwhile.Nothing)]
@@ -143,6 +143,7 @@ public class AudioSourceTests
     [InlineData(Meanwhile.Stop)]
     [InlineData(Meanwhile.OtherClip)]
     [InlineData(Meanwhile.Disable)]
+    [InlineData(Meanwhile.GamePaused)]
     public void A_clip_played_before_its_samples_starts_from_its_start_once_they_are_there(Meanwhile meanwhile)
     {
         var later = new AudioClip("later", Synth.SamplesFor(0.5f));
@@ -164,6 +165,7 @@ public class AudioSourceTests
             case Meanwhile.Stop: s.Stop(); break;
             case Meanwhile.OtherClip: s.Clip = clip; s.Play(); break;
             case Meanwhile.Disable: s.Enabled = false; break;
+            case Meanwhile.GamePaused: Pause.Begin(this); break;
         }
         Fill(later, 0.5f);
         Assert.True(later.IsReady);
@@ -194,6 +196,14 @@ public class AudioSourceTests
                 Assert.Equal(1, Backend.VoiceCount);
                 host.RunFrames(15);
                 Assert.InRange(s.Time, 0.25f, 0.28f);
+                break;
+            case Meanwhile.GamePaused:
+                // Silent under the pause, like every voice asked for before it; it starts when the game goes on.
+                host.RunFrames(10);
+                Assert.Equal(0, Backend.VoiceCount);
+                Pause.End(this);
+                Assert.Equal(1, Backend.VoiceCount);
+                Assert.InRange(s.Time, 0f, 0.001f);
                 break;
         }
     }
