@@ -51,9 +51,14 @@ public class OverlayWindowTests : IDisposable
             var source = BgmMgr.Instance!.audioSource!;
             Assert.True(source.IsPlaying);
 
+            // Ambient motion may be drawn at a lower rate than frames run, so a few frames can show one picture.
             var moving1 = Shot(host, Path.Combine(dir, "lobby-1.png"));
-            for (int i = 0; i < 5; i++) host.Step();
-            var moving2 = Shot(host, Path.Combine(dir, "lobby-2.png"));
+            byte[] moving2 = moving1;
+            for (int tries = 0; tries < 20 && moving1.AsSpan().SequenceEqual(moving2); tries++)
+            {
+                for (int i = 0; i < 5; i++) host.Step();
+                moving2 = Shot(host, Path.Combine(dir, "lobby-2.png"));
+            }
             Assert.False(moving1.AsSpan().SequenceEqual(moving2), "the lobby does not animate");
 
             var overlay = Overlay.Open("TestOverlay");
