@@ -263,6 +263,9 @@ public static class Runtime
     /// <summary>Clears every engine static so a test starts from nothing.</summary>
     public static void ResetForTests()
     {
+        // The sprite library registers its reset when first touched; run it anyway, as it turns the user's
+        // sprite cache off, which a test's first sprite must not find on.
+        System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(SpriteLibrary).TypeHandle);
         Action[] hooks;
         lock (resetHooks) hooks = resetHooks.ToArray();
         foreach (var h in hooks) h();
