@@ -34,7 +34,7 @@ public class OverlayWindowTests : IDisposable
     [Fact]
     public void An_overlay_over_the_lobby_holds_its_animation_and_music_and_Escape_closes_it()
     {
-        Runtime.ResetForTests();
+        Tavrel.Game.GameStatics.ResetForTests();
         using var log = new LogCapture();
         var host = new WindowHost(540, 960, "Tavrel overlay test", audio: false);
         try
@@ -59,6 +59,7 @@ public class OverlayWindowTests : IDisposable
                 for (int i = 0; i < 5; i++) host.Step();
                 moving2 = Shot(host, Path.Combine(dir, "lobby-2.png"));
             }
+            Assert.Equal("Lobby", SceneManager.ActiveScene.Name);
             Assert.False(moving1.AsSpan().SequenceEqual(moving2), "the lobby does not animate");
 
             var overlay = Overlay.Open("TestOverlay");
@@ -85,7 +86,7 @@ public class OverlayWindowTests : IDisposable
         finally
         {
             host.Dispose();
-            Runtime.ResetForTests();
+            Tavrel.Game.GameStatics.ResetForTests();
         }
     }
 }

@@ -83,7 +83,7 @@ public class Slot1WindowTests : IDisposable
     [Fact]
     public void A_spin_a_big_win_the_box_bonus_and_free_spins_play_through_their_screens()
     {
-        Runtime.ResetForTests();
+        Tavrel.Game.GameStatics.ResetForTests();
         using var log = new LogCapture();
         host = new WindowHost(540, 960, "Tavrel fruit game test", audio: false);
         try
@@ -170,7 +170,7 @@ public class Slot1WindowTests : IDisposable
         finally
         {
             host.Dispose();
-            Runtime.ResetForTests();
+            Tavrel.Game.GameStatics.ResetForTests();
         }
     }
 }
