@@ -91,9 +91,10 @@ public sealed partial class Downloader : Component
         var content = new MessionContent(messions.MessionId, null, messions);
         d.MessionContents[messions.MessionId] = content;
         var fractions = new float[messions.Count];
+        var finished = new bool[messions.Count];
         messions.RequestSizeEnd = () =>
         {
-            for (int i = 0; i < messions.Count; i++) d.StartRoutine(d.Item(content, i, 0, fractions));
+            for (int i = 0; i < messions.Count; i++) d.StartRoutine(d.Item(content, i, 0, fractions, finished));
         };
         d.RequestSizes(messions.MessionId, messions.Url.ToArray(), sizeFunc, single: false, content);
     }
@@ -251,7 +252,7 @@ public sealed partial class Downloader : Component
         }
     }
 
-    IEnumerator Item(MessionContent content, int index, int tries, float[] fractions)
+    IEnumerator Item(MessionContent content, int index, int tries, float[] fractions, bool[] finished)
     {
         var ms = content.m_DownloadMessions!;
         var received = new MemoryStream();
@@ -275,8 +276,10 @@ public sealed partial class Downloader : Component
             if (result.Outcome == FetchOutcome.Done)
             {
                 fractions[index] = 1f;
+                finished[index] = true;
                 ms.ItemDownloaded(index, result.Bytes);
-                if (fractions.Sum() >= fractions.Length && content.Running)
+                // By the items handed over, not by progress: an item can report all its bytes before it is done.
+                if (Array.TrueForAll(finished, static f => f) && content.Running)
                 {
                     EngineLog.Info("Download End : \n" + string.Join("\n", ms.Url));
                     MessionContents.Remove(content.m_MessionId);

@@ -179,6 +179,52 @@ public sealed class DownloaderTests : CoreReset
         Assert.All(totals, t => Assert.InRange(t, 0f, 3f));
     }
 
+    [Fact]
+    public void TheMessionEndsOnlyOnceItsLastItemIsHandedOverNotWhenItsBytesHaveArrived()
+    {
+        using var gate = new ManualResetEventSlim();
+        using var others = new ManualResetEventSlim();
+        using var server = new LocalHttpServer(async ctx =>
+        {
+            if (ctx.Request.HttpMethod == "HEAD") { await Serve(ctx, File1); return; }
+            if (!ctx.Request.Url!.AbsolutePath.EndsWith("f2", StringComparison.Ordinal))
+            {
+                // The other two come once the third has shown all its bytes.
+                await Task.Run(() => others.Wait(TimeSpan.FromSeconds(60)));
+                await Serve(ctx, File1);
+                return;
+            }
+            // Every byte sent, the transfer held open: the item reports all its bytes but is not done.
+            ctx.Response.SendChunked = true;
+            await ctx.Response.OutputStream.WriteAsync(File1);
+            await ctx.Response.OutputStream.FlushAsync();
+            await Task.Run(() => gate.Wait(TimeSpan.FromSeconds(60)));
+        });
+        var ms = new Downloader.DownloadeMessions();
+        var items = new List<int>();
+        for (int i = 0; i < 3; i++)
+        {
+            int n = i;
+            ms.AddItemMession(server.Url("f" + i), _ => items.Add(n));
+        }
+        float lastFull = 0;
+        ms.ItemDownloadProcess = (p, i) => { if (i == 2) lastFull = p; };
+        int ended = 0;
+        ms.Downloaded = () => ended++;
+        Downloader.DownloadFiles(ms);
+        RunUntil(() => lastFull >= 1f);
+        others.Set();
+        RunUntil(() => items.Count == 2);
+        Host.RunFrames(3);
+        Assert.Equal(0, ended);
+
+        gate.Set();
+        RunUntil(() => ended > 0);
+        Host.RunFrames(3);
+        Assert.Equal(1, ended);
+        Assert.Equal([0, 1, 2], items.Order());
+    }
+
     [Theory]
     [InlineData("../outside.bin")]
     [InlineData("/files/../../outside.bin")]
