@@ -34,11 +34,27 @@ public static class MemoryTrim
     /// <summary>Trims done so far.</summary>
     public static int Trims => Volatile.Read(ref trims);
 
-    /// <summary>Starts watching, once a frame (after LateUpdate).</summary>
+    /// <summary>Native blocks from this size up get mappings of their own, unmapped when freed.</summary>
+    public const int LargeBlockBytes = 128 << 10;
+
+    /// <summary>
+    /// Free memory a native heap keeps at its top; more is handed back at once. A drawn frame's scratch (some MB
+    /// under a software rasteriser) fits, so frames do not grow and shrink the heap.
+    /// </summary>
+    public const int TopBytes = 4 << 20;
+
+    /// <summary>
+    /// Starts watching, once a frame (after LateUpdate), and fixes glibc's thresholds at
+    /// <see cref="LargeBlockBytes"/> and <see cref="TopBytes"/>: left to itself glibc raises them each time a large
+    /// block is freed (to 32 and 64 MB after the font atlases' scratch buffers), after which freed textures and
+    /// atlases stay in the heaps and the worker threads' heaps keep their free tops for the whole run, as
+    /// malloc_trim does not shrink those. Called before the window opens.
+    /// </summary>
     public static void Install()
     {
         if (installed) return;
         installed = true;
+        if (nativeTrim) FixMallocThresholds();
         Begin(GC.GetTotalAllocatedBytes(), GameTime.UnscaledTimeAsDouble);
         Runtime.PostUpdate += tick;
     }
@@ -105,6 +121,23 @@ public static class MemoryTrim
     {
         public void Execute() => Run();
     }
+
+    static void FixMallocThresholds()
+    {
+        try
+        {
+            const int TrimThreshold = -1, MmapThreshold = -3;
+            if (mallopt(MmapThreshold, LargeBlockBytes) == 0 || mallopt(TrimThreshold, TopBytes) == 0)
+                EngineLog.Info("memory: the native heap's thresholds could not be set");
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            nativeTrim = false;
+        }
+    }
+
+    [DllImport("libc", EntryPoint = "mallopt")]
+    static extern int mallopt(int param, int value);
 
     [DllImport("libc", EntryPoint = "malloc_trim")]
     static extern int malloc_trim(nuint pad);
