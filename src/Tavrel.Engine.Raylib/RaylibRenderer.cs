@@ -9,7 +9,8 @@ namespace Tavrel.Engine;
 
 /// <summary>
 /// Draws through Raylib: sprites become textures on first draw (premultiplied, with smaller levels once drawn
-/// much smaller than their pixels; uploaded again when their pixels change, freed when released or collected), placed by the world matrix and mapped to the window
+/// much smaller than their pixels; uploaded again when their pixels change, freed when released or collected,
+/// and let go a while after a scene load when the new scene neither asked for nor drew them), placed by the world matrix and mapped to the window
 /// by <see cref="Screen"/>. Sprites and text share one blend mode (premultiplied alpha; the font atlases
 /// are premultiplied too), so interleaving them does not break the draw batch.
 /// </summary>
@@ -24,6 +25,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         public bool Opaque;
         // The texture has its smaller levels; or was drawn minified without them and gets them once its pixels are back.
         public bool Mipped, WantsMips;
+        // The last frame it was drawn in.
+        public int Drawn;
     }
 
     // Held weakly: a sprite dropped without Release still gets its texture freed, at the next frame.
@@ -42,7 +45,67 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     readonly List<float> angles = new();
 
     /// <summary>Sprites start painting on workers as soon as they are asked for, so a first draw rarely finds them unpainted.</summary>
-    public RaylibRenderer() => SpriteLibrary.PaintInBackground = true;
+    public RaylibRenderer()
+    {
+        SpriteLibrary.PaintInBackground = true;
+        sceneLoaded = OnSceneLoaded;
+        SceneManager.SceneLoaded += sceneLoaded;
+    }
+
+    // ---- letting go of a left scene's textures ----
+
+    /// <summary>Frames drawn after a scene load before the textures it did not use are let go.</summary>
+    public const int SettleFrames = 60;
+
+    readonly Action<Scene> sceneLoaded;
+    // Frames run (drawn or not), the one a scene loaded in last, and frames drawn since.
+    int frame, loadedAt, loadedStamp, drawnSinceLoad;
+    bool evictDue;
+
+    void OnSceneLoaded(Scene scene)
+    {
+        // A load comes in a frame's update, before its drawing: what is made or drawn from here on is after it.
+        loadedAt = frame;
+        loadedStamp = SpriteLibrary.StampOf(scene);
+        drawnSinceLoad = 0;
+        evictDue = true;
+    }
+
+    /// <summary>
+    /// Once the scene loaded last has been drawn for <see cref="SettleFrames"/> frames and no art is being painted
+    /// ahead: lets go the textures (and pixels) of painted sprites it neither asked for by name nor drew. Such a
+    /// sprite comes back from the cache on a worker when asked for again, or at once when drawn first.
+    /// </summary>
+    void EvictLeftScene()
+    {
+        // Art still being painted ahead for the scene left would come in after the pass.
+        if (!evictDue || drawnSinceLoad < SettleFrames || SpriteLibrary.PendingPaints > 0 || !SpriteLibrary.PaintedAhead.IsEmpty) return;
+        evictDue = false;
+        int count = 0;
+        long bytes = 0;
+        for (int i = live.Count - 1; i >= 0; i--)
+        {
+            var e = live[i];
+            if (!e.Owner.TryGetTarget(out var s) || s.Released || !s.CanRepaint) continue;
+            if (e.Drawn > loadedAt || s.AskedIn == loadedStamp) continue;
+            textures.Remove(s);
+            live.RemoveAt(i);
+            bytes += BytesOf(e.Texture) + (e.Gray is { } g ? BytesOf(g) : 0);
+            Unload(e);
+            s.Evicted = true;
+            s.DropPixels();
+            count++;
+        }
+        Evictions += count;
+        if (count == 0) return;
+        EngineLog.Info($"textures: {count} the scene on screen does not use let go ({bytes >> 10} KiB)");
+        MemoryTrim.Request();
+    }
+
+    static long BytesOf(Texture2D t) => (long)t.Width * t.Height * 4 * (t.Mipmaps > 1 ? 4 : 3) / 3;
+
+    /// <summary>Textures let go after scene loads so far.</summary>
+    public int Evictions { get; private set; }
 
     /// <summary>Textures uploaded so far (benchmarks read it: a steady frame uploads none).</summary>
     public int UploadCount { get; private set; }
@@ -58,6 +121,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     public void BeginFrame()
     {
+        drawnSinceLoad++;
         clips.Clear();
         blend = null;
         underlayDue = false;
@@ -92,6 +156,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// </summary>
     public void Tidy()
     {
+        frame++;
         // Kept while uploads go on from frame to frame, let go after a frame without one.
         if (UploadCount == uploadsAtTidy) staging = [];
         uploadsAtTidy = UploadCount;
@@ -103,6 +168,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
         foreach (var s in released) Free(s);
         released.Clear();
+        EvictLeftScene();
         UploadAhead();
     }
 
@@ -114,7 +180,11 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         long until = System.Diagnostics.Stopwatch.GetTimestamp() + (long)(UploadBudget.TotalSeconds * System.Diagnostics.Stopwatch.Frequency);
         swapsUntil = until;
         while (System.Diagnostics.Stopwatch.GetTimestamp() < until && SpriteLibrary.PaintedAhead.TryDequeue(out var s))
+        {
             if (!s.Released && (!textures.TryGetValue(s, out var e) || e.Version != s.Version || e.WantsMips && !e.Mipped)) TextureOf(s, false, default, default);
+            // Made again after its texture (two asks for it crossed): the texture stands, the pixels go.
+            else if (s.Pixels is { } px) s.DropPixels(px);
+        }
     }
 
     // Until when this frame may swap in sprites painted again at another scale; later ones wait for the next frame.
@@ -231,6 +301,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             e.WantsMips = true;
             minified.Add(sprite.Name);
         }
+        if (has && local.Width != 0) e!.Drawn = frame;
         if (has && e!.Version == sprite.Version)
         {
             if (e.WantsMips && !e.Mipped) AddLevels(sprite, e);
@@ -244,6 +315,12 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             return gray && e!.Gray is { } old ? old : e!.Texture;
         }
         var pixels = sprite.TryGetPixels(out int w, out int h, out int version);
+        // Let go after a scene load and drawn before it came back: made now rather than left out.
+        if (pixels is null && !has && sprite.Evicted && local.Width != 0)
+        {
+            pixels = sprite.GetPixels(out w, out h);
+            version = sprite.Version;
+        }
         if (pixels is null)
         {
             if (!stale) return null;
@@ -253,7 +330,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         if (e is null)
         {
             bool mips = minified.Contains(sprite.Name) || local.Width != 0 && Minified(sprite, local, world, fit);
-            e = new Entry(sprite) { Texture = Upload(pixels, w, h, false, mips), Version = version, Opaque = AllOpaque(pixels), Mipped = mips, WantsMips = mips };
+            e = new Entry(sprite) { Texture = Upload(pixels, w, h, false, mips), Version = version, Opaque = AllOpaque(pixels), Mipped = mips, WantsMips = mips, Drawn = local.Width != 0 ? frame : 0 };
+            sprite.Evicted = false;
             if (mips) minified.Add(sprite.Name);
             textures.Add(sprite, e);
             live.Add(e);
@@ -633,6 +711,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     public void Dispose()
     {
+        SceneManager.SceneLoaded -= sceneLoaded;
         foreach (var e in live) Unload(e);
         live.Clear();
         textures.Clear();

@@ -28,8 +28,15 @@ public static class MemoryTrim
     static long trimmedAt, quietFromBytes;
     static double quietFrom, lastTrim = double.NegativeInfinity;
     static int running, trims;
+    static volatile bool requested;
 
     static MemoryTrim() => Runtime.OnResetForTests(Reset);
+
+    /// <summary>
+    /// Asks for a trim at the next quiet moment, without waiting for a burst of allocation: for native memory
+    /// let go in bulk (a left scene's textures).
+    /// </summary>
+    public static void Request() => requested = true;
 
     /// <summary>Trims done so far.</summary>
     public static int Trims => Volatile.Read(ref trims);
@@ -80,8 +87,9 @@ public static class MemoryTrim
             quietFromBytes = allocated;
             return false;
         }
-        if (now - quietFrom < QuietSeconds || allocated - trimmedAt < BurstBytes || now - lastTrim < MinIntervalSeconds) return false;
+        if (now - quietFrom < QuietSeconds || allocated - trimmedAt < BurstBytes && !requested || now - lastTrim < MinIntervalSeconds) return false;
         lastTrim = now;
+        requested = false;
         Begin(allocated, now);
         return true;
     }
@@ -146,6 +154,7 @@ public static class MemoryTrim
     {
         if (installed) Runtime.PostUpdate -= tick;
         installed = false;
+        requested = false;
         lastTrim = double.NegativeInfinity;
         Begin(GC.GetTotalAllocatedBytes(), 0);
     }

@@ -55,6 +55,24 @@ public class MemoryTrimTests
     }
 
     [Fact]
+    public void A_request_trims_at_the_next_quiet_moment_without_a_burst_and_once()
+    {
+        long a = 1000 * MB;
+        MemoryTrim.Begin(a, 0);
+        Assert.False(MemoryTrim.Due(a + MB, false, 20));
+        MemoryTrim.Request();
+        Assert.False(MemoryTrim.Due(a + MB, busy: true, 21));
+        Assert.False(MemoryTrim.Due(a + MB, false, 22));
+        Assert.True(MemoryTrim.Due(a + MB, false, 22.6));
+        Assert.False(MemoryTrim.Due(a + MB, false, 30));
+        // Soon after a trim it waits for the interval's end.
+        MemoryTrim.Request();
+        Assert.False(MemoryTrim.Due(a + MB, false, 31));
+        Assert.True(MemoryTrim.Due(a + MB, false, 32.6));
+        Assert.False(MemoryTrim.Due(a + MB, false, 100));
+    }
+
+    [Fact]
     public void Installed_it_collects_after_a_burst_and_frames_still_allocate_nothing()
     {
         var host = new HeadlessHost(1f / 60f);
