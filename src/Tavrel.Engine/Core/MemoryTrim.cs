@@ -6,8 +6,8 @@ namespace Tavrel.Engine;
 /// Hands memory back after a burst of work (start-up, a scene's art painted and uploaded): once
 /// <see cref="BurstBytes"/> have been allocated since the last trim and the game has then been quiet for
 /// <see cref="QuietSeconds"/> (no sprite being painted or waiting for upload, and next to no allocation), one
-/// full compacting collection returns the managed heap's free space and glibc's malloc_trim the native heap's
-/// (where the GL driver keeps its buffers). Without it the garbage of a burst stays resident for the whole run,
+/// full compacting collection returns the managed heap's free space, glibc's malloc_trim the native heap's
+/// (where the GL driver keeps its buffers), and a software rasteriser's shader compiler its idle code pages. Without it the garbage of a burst stays resident for the whole run,
 /// as steady frames allocate nothing and so never start a collection.
 /// </summary>
 public static class MemoryTrim
@@ -106,7 +106,11 @@ public static class MemoryTrim
         try
         {
             GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-            if (nativeTrim) malloc_trim(0);
+            if (nativeTrim)
+            {
+                malloc_trim(0);
+                DropCompilerCode();
+            }
             Interlocked.Increment(ref trims);
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
@@ -129,6 +133,48 @@ public static class MemoryTrim
     {
         public void Execute() => Run();
     }
+
+    /// <summary>
+    /// A software GL rasteriser compiles its shaders with LLVM, some 50 MB of code resident once the start-up's
+    /// shaders are made and then idle: its code pages are let go (they are clean pages of the library file,
+    /// read back from the page cache if a new shader is compiled). Returns the bytes of code mapped.
+    /// </summary>
+    internal static long DropCompilerCode(string maps = "/proc/self/maps")
+    {
+        long bytes = 0;
+        try
+        {
+            foreach (var (start, length) in CodeRanges(File.ReadLines(maps), CompilerLibrary))
+                if (madvise(start, length, MadviseDontNeed) == 0) bytes += (long)length;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException) { }
+        return bytes;
+    }
+
+    const string CompilerLibrary = "libLLVM";
+    const int MadviseDontNeed = 4;
+
+    /// <summary>The executable, unwritable mappings of a library's file (by the start of its file name), from lines of /proc/PID/maps.</summary>
+    internal static IEnumerable<(nint Start, nuint Length)> CodeRanges(IEnumerable<string> mapLines, string library)
+    {
+        foreach (var line in mapLines)
+        {
+            // "start-end perms offset dev inode path"
+            var parts = line.Split(' ', 6, StringSplitOptions.RemoveEmptyEntries);
+            if (parts.Length < 6 || parts[1] != "r-xp") continue;
+            var path = parts[5].Trim();
+            if (!path.StartsWith('/') || !Path.GetFileName(path).StartsWith(library, StringComparison.Ordinal)) continue;
+            int dash = parts[0].IndexOf('-');
+            if (dash <= 0
+                || !ulong.TryParse(parts[0].AsSpan(0, dash), System.Globalization.NumberStyles.HexNumber, null, out ulong from)
+                || !ulong.TryParse(parts[0].AsSpan(dash + 1), System.Globalization.NumberStyles.HexNumber, null, out ulong to)
+                || to <= from) continue;
+            yield return ((nint)from, (nuint)(to - from));
+        }
+    }
+
+    [DllImport("libc", EntryPoint = "madvise")]
+    static extern int madvise(nint start, nuint length, int advice);
 
     static void FixMallocThresholds()
     {
