@@ -58,6 +58,7 @@ public sealed class WindowHost : Host, IDisposable
         keyCodes = new KeyCode[keyMap.Max(static m => (int)m.Key) + 1];
         foreach (var (code, key) in keyMap) keyCodes[(int)key] = code;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        MemoryTrim.Install();
         FontLibrary.BeginLoad();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(Math.Max(160, width), Math.Max(160, height), string.IsNullOrEmpty(title) ? "Tavrel" : title);
@@ -76,7 +77,6 @@ public sealed class WindowHost : Host, IDisposable
         DrawPass.Measurer = new RaylibTextMeasurer();
         Platform.Services = new RaylibPlatformServices();
         if (audio) Audio.Use(RaylibAudioBackend.Create());
-        MemoryTrim.Install();
     }
 
     /// <summary>Frame (1-based count of frames run) at which to save <see cref="ScreenshotPath"/>; 0: never.</summary>

@@ -6,8 +6,8 @@ namespace Tavrel.Engine;
 /// Hands memory back after a burst of work (start-up, a scene's art painted and uploaded): once
 /// <see cref="BurstBytes"/> have been allocated since the last trim and the game has then been quiet for
 /// <see cref="QuietSeconds"/> (no sprite being painted or waiting for upload, and next to no allocation), one
-/// full compacting collection returns the managed heap's free space and glibc's malloc_trim the native heap's
-/// (where the GL driver keeps its buffers). Without it the garbage of a burst stays resident for the whole run,
+/// full compacting collection returns the managed heap's free space, glibc's malloc_trim the native heap's
+/// (where the GL driver keeps its buffers), and a software rasteriser's shader compiler its idle code pages. Without it the garbage of a burst stays resident for the whole run,
 /// as steady frames allocate nothing and so never start a collection.
 /// </summary>
 public static class MemoryTrim
@@ -28,17 +28,40 @@ public static class MemoryTrim
     static long trimmedAt, quietFromBytes;
     static double quietFrom, lastTrim = double.NegativeInfinity;
     static int running, trims;
+    static volatile bool requested;
 
     static MemoryTrim() => Runtime.OnResetForTests(Reset);
+
+    /// <summary>
+    /// Asks for a trim at the next quiet moment, without waiting for a burst of allocation: for native memory
+    /// let go in bulk (a left scene's textures).
+    /// </summary>
+    public static void Request() => requested = true;
 
     /// <summary>Trims done so far.</summary>
     public static int Trims => Volatile.Read(ref trims);
 
-    /// <summary>Starts watching, once a frame (after LateUpdate).</summary>
+    /// <summary>Native blocks from this size up get mappings of their own, unmapped when freed.</summary>
+    public const int LargeBlockBytes = 128 << 10;
+
+    /// <summary>
+    /// Free memory a native heap keeps at its top; more is handed back at once. A drawn frame's scratch (some MB
+    /// under a software rasteriser) fits, so frames do not grow and shrink the heap.
+    /// </summary>
+    public const int TopBytes = 4 << 20;
+
+    /// <summary>
+    /// Starts watching, once a frame (after LateUpdate), and fixes glibc's thresholds at
+    /// <see cref="LargeBlockBytes"/> and <see cref="TopBytes"/>: left to itself glibc raises them each time a large
+    /// block is freed (to 32 and 64 MB after the font atlases' scratch buffers), after which freed textures and
+    /// atlases stay in the heaps and the worker threads' heaps keep their free tops for the whole run, as
+    /// malloc_trim does not shrink those. Called before the window opens.
+    /// </summary>
     public static void Install()
     {
         if (installed) return;
         installed = true;
+        if (nativeTrim) FixMallocThresholds();
         Begin(GC.GetTotalAllocatedBytes(), GameTime.UnscaledTimeAsDouble);
         Runtime.PostUpdate += tick;
     }
@@ -64,8 +87,9 @@ public static class MemoryTrim
             quietFromBytes = allocated;
             return false;
         }
-        if (now - quietFrom < QuietSeconds || allocated - trimmedAt < BurstBytes || now - lastTrim < MinIntervalSeconds) return false;
+        if (now - quietFrom < QuietSeconds || allocated - trimmedAt < BurstBytes && !requested || now - lastTrim < MinIntervalSeconds) return false;
         lastTrim = now;
+        requested = false;
         Begin(allocated, now);
         return true;
     }
@@ -82,7 +106,11 @@ public static class MemoryTrim
         try
         {
             GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-            if (nativeTrim) malloc_trim(0);
+            if (nativeTrim)
+            {
+                malloc_trim(0);
+                DropCompilerCode();
+            }
             Interlocked.Increment(ref trims);
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
@@ -106,6 +134,65 @@ public static class MemoryTrim
         public void Execute() => Run();
     }
 
+    /// <summary>
+    /// A software GL rasteriser compiles its shaders with LLVM, some 50 MB of code resident once the start-up's
+    /// shaders are made and then idle: its code pages are let go (they are clean pages of the library file,
+    /// read back from the page cache if a new shader is compiled). Returns the bytes of code mapped.
+    /// </summary>
+    internal static long DropCompilerCode(string maps = "/proc/self/maps")
+    {
+        long bytes = 0;
+        try
+        {
+            foreach (var (start, length) in CodeRanges(File.ReadLines(maps), CompilerLibrary))
+                if (madvise(start, length, MadviseDontNeed) == 0) bytes += (long)length;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException) { }
+        return bytes;
+    }
+
+    const string CompilerLibrary = "libLLVM";
+    const int MadviseDontNeed = 4;
+
+    /// <summary>The executable, unwritable mappings of a library's file (by the start of its file name), from lines of /proc/PID/maps.</summary>
+    internal static IEnumerable<(nint Start, nuint Length)> CodeRanges(IEnumerable<string> mapLines, string library)
+    {
+        foreach (var line in mapLines)
+        {
+            // "start-end perms offset dev inode path"
+            var parts = line.Split(' ', 6, StringSplitOptions.RemoveEmptyEntries);
+            if (parts.Length < 6 || parts[1] != "r-xp") continue;
+            var path = parts[5].Trim();
+            if (!path.StartsWith('/') || !Path.GetFileName(path).StartsWith(library, StringComparison.Ordinal)) continue;
+            int dash = parts[0].IndexOf('-');
+            if (dash <= 0
+                || !ulong.TryParse(parts[0].AsSpan(0, dash), System.Globalization.NumberStyles.HexNumber, null, out ulong from)
+                || !ulong.TryParse(parts[0].AsSpan(dash + 1), System.Globalization.NumberStyles.HexNumber, null, out ulong to)
+                || to <= from) continue;
+            yield return ((nint)from, (nuint)(to - from));
+        }
+    }
+
+    [DllImport("libc", EntryPoint = "madvise")]
+    static extern int madvise(nint start, nuint length, int advice);
+
+    static void FixMallocThresholds()
+    {
+        try
+        {
+            const int TrimThreshold = -1, MmapThreshold = -3;
+            if (mallopt(MmapThreshold, LargeBlockBytes) == 0 || mallopt(TrimThreshold, TopBytes) == 0)
+                EngineLog.Info("memory: the native heap's thresholds could not be set");
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            nativeTrim = false;
+        }
+    }
+
+    [DllImport("libc", EntryPoint = "mallopt")]
+    static extern int mallopt(int param, int value);
+
     [DllImport("libc", EntryPoint = "malloc_trim")]
     static extern int malloc_trim(nuint pad);
 
@@ -113,6 +200,7 @@ public static class MemoryTrim
     {
         if (installed) Runtime.PostUpdate -= tick;
         installed = false;
+        requested = false;
         lastTrim = double.NegativeInfinity;
         Begin(GC.GetTotalAllocatedBytes(), 0);
     }

@@ -126,7 +126,8 @@ public sealed class Sprite
     /// </summary>
     internal void Rescale()
     {
-        if (Painter is null || Released) return;
+        // A sprite let go is painted at the scale of its next use.
+        if (Painter is null || Released || Evicted) return;
         var p = Volatile.Read(ref picture);
         if (p.Version == 0 || p.Scale == SpriteLibrary.PaintScale || Interlocked.Exchange(ref rescaling, 1) == 1) return;
         SpriteLibrary.QueuePaint(() =>
@@ -168,6 +169,21 @@ public sealed class Sprite
     }
 
     void Replace(Picture p) => Volatile.Write(ref picture, p);
+
+    /// <summary>
+    /// Set while a renderer has let the sprite's texture go, as no scene on screen used it (its pixels are made
+    /// again when it is asked for or drawn).
+    /// </summary>
+    public bool Evicted
+    {
+        get => Volatile.Read(ref evicted);
+        internal set => Volatile.Write(ref evicted, value);
+    }
+
+    bool evicted;
+
+    /// <summary>The scene being built or shown when the sprite was last asked for by name (its identity hash; 0: never).</summary>
+    internal int AskedIn;
 
     /// <summary>Set when the sprite is released; a renderer frees its texture.</summary>
     public bool Released { get; private set; }

@@ -220,16 +220,26 @@ public static class SpriteLibrary
         lock (gate) return name is not null && entries.ContainsKey(name);
     }
 
-    /// <summary>The sprite for a name, the same object on every call.</summary>
+    /// <summary>
+    /// The sprite for a name, the same object on every call. It is noted as used by the scene being built or
+    /// shown; one whose texture a renderer let go starts coming back from the cache on a worker, so a scene built
+    /// with it finds it ready.
+    /// </summary>
     public static Sprite Get(string name)
     {
         name ??= "";
-        Entry? entry;
+        Entry? entry = null;
+        Sprite? hit;
         lock (gate)
         {
             recording?.Add(name);
-            if (cache.TryGetValue(name, out var hit)) return hit;
-            entries.TryGetValue(name, out entry);
+            if (!cache.TryGetValue(name, out hit)) entries.TryGetValue(name, out entry);
+        }
+        if (hit is not null)
+        {
+            hit.AskedIn = SceneStamp();
+            if (hit.Evicted && PaintInBackground) hit.PaintAhead();
+            return hit;
         }
         if (entry is null)
         {
@@ -237,6 +247,7 @@ public static class SpriteLibrary
             entry = Placeholder(name);
         }
         var sprite = Make(name, entry);
+        sprite.AskedIn = SceneStamp();
         lock (gate)
         {
             if (cache.TryGetValue(name, out var raced)) return raced;
@@ -245,6 +256,11 @@ public static class SpriteLibrary
         if (PaintInBackground) sprite.PaintAhead();
         return sprite;
     }
+
+    /// <summary>The scene being built, else the one shown, as <see cref="Sprite.AskedIn"/> notes it.</summary>
+    internal static int SceneStamp() => StampOf(SceneManager.DefaultParent.Scene);
+
+    internal static int StampOf(Scene? scene) => scene is null ? 0 : RuntimeHelpers.GetHashCode(scene) | 1;
 
     static Sprite Make(string name, Entry e)
     {

@@ -55,6 +55,41 @@ public class MemoryTrimTests
     }
 
     [Fact]
+    public void A_request_trims_at_the_next_quiet_moment_without_a_burst_and_once()
+    {
+        long a = 1000 * MB;
+        MemoryTrim.Begin(a, 0);
+        Assert.False(MemoryTrim.Due(a + MB, false, 20));
+        MemoryTrim.Request();
+        Assert.False(MemoryTrim.Due(a + MB, busy: true, 21));
+        Assert.False(MemoryTrim.Due(a + MB, false, 22));
+        Assert.True(MemoryTrim.Due(a + MB, false, 22.6));
+        Assert.False(MemoryTrim.Due(a + MB, false, 30));
+        // Soon after a trim it waits for the interval's end.
+        MemoryTrim.Request();
+        Assert.False(MemoryTrim.Due(a + MB, false, 31));
+        Assert.True(MemoryTrim.Due(a + MB, false, 32.6));
+        Assert.False(MemoryTrim.Due(a + MB, false, 100));
+    }
+
+    [Theory]
+    [InlineData("7f00a0000000-7f00a6000000 r-xp 00d00000 fe:01 1234  /usr/lib/x86_64-linux-gnu/libLLVM-15.so.1", true)]
+    [InlineData("7f00a0000000-7f00a6000000 r-xp 00d00000 fe:01 1234  /usr/lib/libLLVM.so.17 (deleted)", true)]
+    [InlineData("7f00a6000000-7f00a6800000 r--p 06d00000 fe:01 1234  /usr/lib/x86_64-linux-gnu/libLLVM-15.so.1", false)] // relocated data
+    [InlineData("7f00a6800000-7f00a6900000 rw-p 07500000 fe:01 1234  /usr/lib/x86_64-linux-gnu/libLLVM-15.so.1", false)]
+    [InlineData("7f00a0000000-7f00a6000000 r-xp 00000000 fe:01 99  /usr/lib/x86_64-linux-gnu/dri/swrast_dri.so", false)]
+    [InlineData("7f00a0000000-7f00a6000000 r-xp 00000000 fe:01 99  /opt/libLLVM/libother.so", false)]
+    [InlineData("7f00a0000000-7f00a6000000 r-xp 00000000 00:00 0 ", false)]
+    [InlineData("7f00a6000000-7f00a0000000 r-xp 00000000 fe:01 1234  /usr/lib/libLLVM-15.so.1", false)] // garbled range
+    [InlineData("not a line", false)]
+    public void Only_the_compilers_code_mappings_are_let_go(string line, bool code)
+    {
+        var ranges = MemoryTrim.CodeRanges([line], "libLLVM").ToList();
+        if (!code) { Assert.Empty(ranges); return; }
+        Assert.Equal([(unchecked((nint)0x7f00a0000000L), (nuint)0x6000000)], ranges);
+    }
+
+    [Fact]
     public void Installed_it_collects_after_a_burst_and_frames_still_allocate_nothing()
     {
         var host = new HeadlessHost(1f / 60f);
