@@ -21,6 +21,9 @@ public static class FirstMinute
     sealed class Frame
     {
         public double At, Input, Pre, Update, Signature, Upkeep, Pass, Present, Jit, Gc;
+        // Presenting, split: the last batches handed over, the driver's drawing waited for, the swap.
+        public double Submit, Raster, Swap;
+        public bool Drawn;
         public int Methods, Collections, Uploads;
         public long StartTicks, EndTicks;
         public string What = "";
@@ -32,7 +35,8 @@ public static class FirstMinute
             if (Jit > Total / 2) return "compiling";
             if (Gc > Total / 2) return "collection";
             (double Ms, string Name)[] steps =
-                [(Input, "input"), (Pre, "pre-update"), (Update, "update"), (Signature, "signature"), (Upkeep, "upkeep"), (Pass, "draw pass"), (Present, "present")];
+                [(Input, "input"), (Pre, "pre-update"), (Update, "update"), (Signature, "signature"), (Upkeep, "upkeep"), (Pass, "draw pass"),
+                 (Submit, "submitting"), (Raster, "driver drawing"), (Swap, "swap"), (Present - Submit - Raster - Swap, "end of frame")];
             return steps.MaxBy(s => s.Ms).Name;
         }
     }
@@ -44,7 +48,8 @@ public static class FirstMinute
         var cache = Directory.CreateTempSubdirectory("tavrel-bench-cache-").FullName;
         SpriteCache.Folder = cache;
         using var jit = listJit ? new JitListener() : null;
-        Host host = headless ? new HeadlessHost() : new WindowHost(540, 960, audio: true) { TargetFps = 0 };
+        Host host = headless ? new HeadlessHost() : new WindowHost(540, 960, audio: true) { TargetFps = 0, MeasureDriver = true };
+        var window = host as WindowHost;
         var frames = new List<Frame>();
         var clock = Stopwatch.StartNew();
         long tScripted = 0, tPre = 0, tPost = 0;
@@ -78,13 +83,16 @@ public static class FirstMinute
                 double pause0 = GC.GetTotalPauseDuration().TotalMilliseconds;
                 tScripted = tPre = tPost = 0;
                 probes.Place();
-                int uploads0 = (host as WindowHost)?.Renderer.UploadCount ?? 0;
+                int uploads0 = window?.Renderer.UploadCount ?? 0;
+                int skipped0 = window?.FramesSkipped ?? 0;
                 long t0 = Stopwatch.GetTimestamp();
                 host.Step();
                 long t1 = Stopwatch.GetTimestamp();
                 // The frame in which the lobby became the active scene is its first.
                 if (lobbyAt < 0 && SceneManager.ActiveScene.Name == "Lobby") { lobbyAt = at; what = "Lobby"; }
                 var marks = probes.Marks(tPost);
+                bool drawn = window is not null && window.FramesSkipped == skipped0;
+                var driver = drawn ? window!.LastDriverTimes : default;
                 long pre = Math.Max(tScripted, t0), update = Math.Max(tPre, pre), post = Math.Max(tPost, update);
                 long sigFrom = Math.Max(marks.SigFrom, post), sigTo = Math.Max(marks.SigTo, sigFrom);
                 long passFrom = Math.Max(marks.From, sigTo), passTo = Math.Max(marks.To, passFrom);
@@ -96,7 +104,8 @@ public static class FirstMinute
                     Jit = JitInfo.GetCompilationTime(currentThread: true).TotalMilliseconds - jit0,
                     Methods = (int)(JitInfo.GetCompiledMethodCount(currentThread: true) - methods0),
                     Collections = GC.CollectionCount(0) - gc0,
-                    Uploads = ((host as WindowHost)?.Renderer.UploadCount ?? 0) - uploads0,
+                    Uploads = (window?.Renderer.UploadCount ?? 0) - uploads0,
+                    Drawn = drawn, Submit = driver.Submit, Raster = driver.Raster, Swap = driver.Swap,
                     Gc = GC.GetTotalPauseDuration().TotalMilliseconds - pause0,
                 });
                 next += 1 / 60.0;
@@ -119,7 +128,11 @@ public static class FirstMinute
     static void Report(double seconds, bool headless, List<Frame> frames, double lobbyAt, JitListener? jit)
     {
         Console.WriteLine($"first {seconds:F0} s {(headless ? "headless" : "in a window")}: {frames.Count} frames; lobby from {lobbyAt:F2} s; ReadyToRun {(IsReadyToRun() ? "yes" : "no")}");
-        Console.WriteLine($"  {"",-6} {"ms",6} {"at s",6} | {"input",5} {"pre",5} {"upd",5} | {"sig",5} {"keep",5} {"pass",5} {"show",5} | {"jit",5} {"meth",4} {"gc",2} {"gc ms",5} {"up",3}  biggest");
+        if (!headless)
+            Console.WriteLine("  every changed frame is drawn (the game itself draws ambient motion less often on a software rasteriser); presenting is split into"
+                + " subm (the last batches handed to the driver), rast (waiting for the driver to draw them: on a software rasteriser its pixel work, which a"
+                + " graphics card does beside the CPU) and swap (the copy to the display)");
+        Console.WriteLine($"  {"",-6} {"ms",6} {"at s",6} | {"input",5} {"pre",5} {"upd",5} | {"sig",5} {"keep",5} {"pass",5} | {"subm",5} {"rast",5} {"swap",5} | {"jit",5} {"meth",4} {"gc",2} {"gc ms",5} {"up",3}  biggest");
         var lobby = frames.Where(f => lobbyAt >= 0 && f.At >= lobbyAt).ToList();
         var slowest = lobby.OrderByDescending(f => f.Total).Take(5).ToList();
         foreach (var f in slowest) Print("lobby", f);
@@ -128,6 +141,14 @@ public static class FirstMinute
         if (lobby.Count == 0) return;
         var sorted = lobby.Select(f => f.Total).Order().ToList();
         Console.WriteLine($"  lobby frame median {sorted[sorted.Count / 2]:F2} ms, 99th {sorted[(int)(sorted.Count * 0.99)]:F2} ms");
+        var drawn = lobby.Where(f => f.Drawn).ToList();
+        if (drawn.Count > 0)
+        {
+            Console.WriteLine($"  drawn lobby frames ({drawn.Count}), medians: input to the end of the pass {Median(drawn, Cpu):F2} ms (pass {Median(drawn, f => f.Pass):F2}),"
+                + $" subm {Median(drawn, f => f.Submit):F2}, rast {Median(drawn, f => f.Raster):F2}, swap {Median(drawn, f => f.Swap):F2}; whole {Median(drawn, f => f.Total):F2} ms");
+            var ours = lobby.OrderByDescending(Ours).First();
+            Console.WriteLine($"  slowest without the driver's drawing (rast left out): {Ours(ours):F1} ms at {ours.At:F2} s ({ours.What}, {ours.Biggest()})");
+        }
         var cpu = lobby.OrderByDescending(Cpu).First();
         Console.WriteLine($"  slowest without presenting (input to the end of the pass): {Cpu(cpu):F1} ms at {cpu.At:F2} s ({cpu.What})");
         foreach (var name in Plan.Prepend("Lobby"))
@@ -135,15 +156,23 @@ public static class FirstMinute
             var shown = lobby.Where(f => f.What == name).ToList();
             if (shown.Count == 0) continue;
             var first = shown.Take(3).Select(f => f.Total.ToString("F1"));
-            Console.WriteLine($"  {name,-14} first frames {string.Join(" / ", first)} ms, slowest {shown.Max(f => f.Total):F1} ms, slowest without presenting {shown.Max(Cpu):F1} ms");
+            Console.WriteLine($"  {name,-14} first frames {string.Join(" / ", first)} ms, slowest {shown.Max(f => f.Total):F1} ms, without the driver's drawing {shown.Max(Ours):F1} ms, without presenting {shown.Max(Cpu):F1} ms");
         }
         jit?.Print(slowest.Take(3).Select(f => (f.StartTicks, f.EndTicks, $"{f.What} at {f.At:F2} s")));
     }
 
+    static double Median(List<Frame> frames, Func<Frame, double> of)
+    {
+        var v = frames.Select(of).Order().ToList();
+        return v[v.Count / 2];
+    }
+
     static double Cpu(Frame f) => f.Input + f.Pre + f.Update + f.Signature + f.Pass;
 
+    static double Ours(Frame f) => f.Total - f.Raster;
+
     static void Print(string kind, Frame f) =>
-        Console.WriteLine($"  {kind,-6} {f.Total,6:F1} {f.At,6:F2} | {f.Input,5:F1} {f.Pre,5:F1} {f.Update,5:F1} | {f.Signature,5:F1} {f.Upkeep,5:F1} {f.Pass,5:F1} {f.Present,5:F1} | {f.Jit,5:F1} {f.Methods,4} {f.Collections,2} {f.Gc,5:F1} {f.Uploads,3}  {f.Biggest()} ({f.What})");
+        Console.WriteLine($"  {kind,-6} {f.Total,6:F1} {f.At,6:F2} | {f.Input,5:F1} {f.Pre,5:F1} {f.Update,5:F1} | {f.Signature,5:F1} {f.Upkeep,5:F1} {f.Pass,5:F1} | {f.Submit,5:F1} {f.Raster,5:F1} {f.Swap,5:F1} | {f.Jit,5:F1} {f.Methods,4} {f.Collections,2} {f.Gc,5:F1} {f.Uploads,3}  {f.Biggest()} ({f.What})");
 
     static double Ms(long from, long to) => to <= from ? 0 : (to - from) * 1000.0 / Stopwatch.Frequency;
 

@@ -3,8 +3,9 @@ using BenchmarkDotNet.Running;
 namespace Tavrel.Bench;
 
 /// <summary>
-/// BenchmarkDotNet suites by default; `startup [runs] [app]`, `frames`, `first-minute [seconds] [jit] [headless]`
-/// and `paint [pixels per unit]` print the start-up, per-frame, slowest-frame and painting figures directly;
+/// BenchmarkDotNet suites by default; `startup [runs] [app]`, `frames`, `first-minute [seconds] [jit] [headless]`,
+/// `overdraw` and `paint [pixels per unit]` print the start-up, per-frame, slowest-frame, pixels-drawn and painting
+/// figures directly;
 /// `compare A.png B.png [X Y W H OUT.png]` compares two screenshots.
 /// </summary>
 public static class Program
@@ -19,6 +20,7 @@ public static class Program
                 if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) FrameReport.Run(true);
                 break;
             case "first-minute": FirstMinute.Run(args.Length > 1 && double.TryParse(args[1], out var s) ? s : 60, args.Contains("jit"), args.Contains("headless")); break;
+            case "overdraw": OverdrawReport.Run(); break;
             case "paint": PaintReport.Run(args.Length > 1 ? float.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 0.5f); break;
             case "compare": ImageCompare.Run(args[1], args[2], args[3..]); break;
             default: BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args); break;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using System.Text;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
@@ -49,6 +50,16 @@ public sealed class WindowHost : Host, IDisposable
 
     /// <summary>Frames run since the start that drew nothing, their picture being the one on screen.</summary>
     public int FramesSkipped { get; private set; }
+
+    /// <summary>
+    /// When on, a drawn frame waits for the driver to finish its drawing before the buffers swap, so
+    /// <see cref="LastDriverTimes"/> can tell the driver's pixel work from the rest (benchmarks; off, the
+    /// swap waits for it as the driver sees fit).
+    /// </summary>
+    public bool MeasureDriver { get; set; }
+
+    /// <summary>How the last drawn frame's presenting split, when <see cref="MeasureDriver"/> is on.</summary>
+    public DriverTimes LastDriverTimes { get; private set; }
 
     /// <summary>How often changed frames are drawn; the window tells it whether its renderer is a software one.</summary>
     public FramePacing Pacing { get; } = new();
@@ -246,7 +257,9 @@ public sealed class WindowHost : Host, IDisposable
             renderer.BeginFrame();
             renderer.Underlay(new Rectangle((int)v.X, (int)v.Y, (int)MathF.Ceiling(v.Width), (int)MathF.Ceiling(v.Height)), GroundTop, GroundBottom);
             DrawPass.Draw(renderer);
+            long submitted = MeasureDriver ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
             renderer.EndFrame();
+            if (MeasureDriver) rasterFrom = Finish(submitted);
             // Read back before the buffers swap: afterwards the back buffer is undefined.
             if (capturePath is not null && renderer.Incomplete && screenshotWaits < MaxScreenshotWait)
             {
@@ -262,8 +275,28 @@ public sealed class WindowHost : Host, IDisposable
             inDraw = false;
             Raylib.EndDrawing();
         }
+        if (MeasureDriver) LastDriverTimes = LastDriverTimes with { Swap = Ms(rasterFrom, System.Diagnostics.Stopwatch.GetTimestamp()) };
         return saved;
     }
+
+    long rasterFrom;
+    static unsafe delegate* unmanaged<void> glFinish;
+
+    // Flushes the frame's batches and waits until the driver has drawn them; answers when the wait ended.
+    unsafe long Finish(long submitted)
+    {
+        Rlgl.DrawRenderBatchActive();
+        long flushed = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (glFinish is null && NativeLibrary.TryLoad(OperatingSystem.IsWindows() ? "opengl32.dll" : "libGL.so.1", out var gl)
+            && NativeLibrary.TryGetExport(gl, "glFinish", out var finish))
+            glFinish = (delegate* unmanaged<void>)finish;
+        if (glFinish is not null) glFinish();
+        long done = System.Diagnostics.Stopwatch.GetTimestamp();
+        LastDriverTimes = new DriverTimes(Ms(submitted, flushed), Ms(flushed, done), 0);
+        return done;
+    }
+
+    static double Ms(long from, long to) => (to - from) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
 
     bool Capture(string path)
     {
