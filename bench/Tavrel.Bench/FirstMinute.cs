@@ -149,6 +149,8 @@ public static class FirstMinute
             var ours = lobby.OrderByDescending(Ours).First();
             Console.WriteLine($"  slowest without the driver's drawing (rast left out): {Ours(ours):F1} ms at {ours.At:F2} s ({ours.What}, {ours.Biggest()})");
         }
+        var collected = lobby.Where(f => f.Collections > 0 || f.Gc > 0.5).ToList();
+        Console.WriteLine($"  lobby frames with a collection: {collected.Count}{(collected.Count > 0 ? ": " + string.Join(", ", collected.Take(8).Select(f => $"{f.At:F2} s {f.Gc:F1} ms")) : "")}");
         var cpu = lobby.OrderByDescending(Cpu).First();
         Console.WriteLine($"  slowest without presenting (input to the end of the pass): {Cpu(cpu):F1} ms at {cpu.At:F2} s ({cpu.What})");
         foreach (var name in Plan.Prepend("Lobby"))
@@ -158,7 +160,8 @@ public static class FirstMinute
             var first = shown.Take(3).Select(f => f.Total.ToString("F1"));
             Console.WriteLine($"  {name,-14} first frames {string.Join(" / ", first)} ms, slowest {shown.Max(f => f.Total):F1} ms, without the driver's drawing {shown.Max(Ours):F1} ms, without presenting {shown.Max(Cpu):F1} ms");
         }
-        jit?.Print(slowest.Take(3).Select(f => (f.StartTicks, f.EndTicks, $"{f.What} at {f.At:F2} s")));
+        // The slowest three and the lobby's first two (whose time is most often ours).
+        jit?.Print(slowest.Take(3).Concat(lobby.Take(2)).Distinct().OrderBy(f => f.At).Select(f => (f.StartTicks, f.EndTicks, $"{f.What} at {f.At:F2} s")));
     }
 
     static double Median(List<Frame> frames, Func<Frame, double> of)
