@@ -78,12 +78,13 @@ public static class LobbyWarmUp
     }
 
     // Once the lobby stands built, before it shows: start-up painted and dropped many large buffers; that memory
-    // is handed back once, here (while the boot picture still shows), rather than kept for the run.
+    // is handed back once, here (while the boot picture still shows), rather than kept for the run. Without a
+    // window nothing was painted.
     static void Built(Scene scene)
     {
         if (scene.Name != nameof(GameName.Lobby)) return;
         SceneManager.SceneBuilt -= Built;
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        if (SpriteLibrary.PaintInBackground) GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     public static void Loaded()
