@@ -136,6 +136,9 @@ public static class FirstMinute
         var lobby = frames.Where(f => lobbyAt >= 0 && f.At >= lobbyAt).ToList();
         var slowest = lobby.OrderByDescending(f => f.Total).Take(5).ToList();
         foreach (var f in slowest) Print("lobby", f);
+        // The first frame of the lobby and of each pop-up, which pay for whatever was not done ahead.
+        foreach (var name in Plan.Prepend("Lobby"))
+            if (lobby.FirstOrDefault(f => f.What == name) is { } first && !slowest.Contains(first)) Print("first", first);
         var boot = frames.Where(f => lobbyAt < 0 || f.At < lobbyAt).ToList();
         foreach (var f in boot.OrderByDescending(f => f.Total).Take(3)) Print("boot", f);
         if (lobby.Count == 0) return;
