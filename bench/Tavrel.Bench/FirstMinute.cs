@@ -20,14 +20,18 @@ public static class FirstMinute
 
     sealed class Frame
     {
-        public double At, Input, Pre, Update, Signature, Upkeep, Pass, Present, Jit, Gc;
-        // Presenting, split: the last batches handed over, the driver's drawing waited for, the swap.
+        public double At, Whole, Input, Pre, Update, Signature, Upkeep, Pass, Jit, Gc;
+        // The driver's part: the last batches handed over, its drawing waited for, the swap (of this frame, or, on a
+        // software rasteriser, of the one before, at this one's start).
         public double Submit, Raster, Swap;
         public bool Drawn;
         public int Methods, Collections, Uploads;
         public long StartTicks, EndTicks;
         public string What = "";
-        public double Total => Input + Pre + Update + Signature + Upkeep + Pass + Present;
+        public double Total => Whole;
+
+        /// <summary>What is left: the end of the pass and the frame's end-of-frame calls.</summary>
+        public double Rest => Math.Max(0, Whole - (Input + Pre + Update + Signature + Upkeep + Pass + Submit + Raster + Swap));
 
         public string Biggest()
         {
@@ -36,19 +40,19 @@ public static class FirstMinute
             if (Gc > Total / 2) return "collection";
             (double Ms, string Name)[] steps =
                 [(Input, "input"), (Pre, "pre-update"), (Update, "update"), (Signature, "signature"), (Upkeep, "upkeep"), (Pass, "draw pass"),
-                 (Submit, "submitting"), (Raster, "driver drawing"), (Swap, "swap"), (Present - Submit - Raster - Swap, "end of frame")];
+                 (Submit, "submitting"), (Raster, "driver drawing"), (Swap, "swap"), (Rest, "end of frame")];
             return steps.MaxBy(s => s.Ms).Name;
         }
     }
 
-    public static void Run(double seconds = 60, bool listJit = false, bool headless = false)
+    public static void Run(double seconds = 60, bool listJit = false, bool headless = false, bool presentAtOnce = false)
     {
         GameLobby.Reset();
         // A first start: an empty cache folder (the test reset turns the cache off).
         var cache = Directory.CreateTempSubdirectory("tavrel-bench-cache-").FullName;
         SpriteCache.Folder = cache;
         using var jit = listJit ? new JitListener() : null;
-        Host host = headless ? new HeadlessHost() : new WindowHost(540, 960, audio: true) { TargetFps = 0, MeasureDriver = true };
+        Host host = headless ? new HeadlessHost() : new WindowHost(540, 960, audio: true) { TargetFps = 0, MeasureDriver = true, PresentNextFrame = !presentAtOnce };
         var window = host as WindowHost;
         var frames = new List<Frame>();
         var clock = Stopwatch.StartNew();
@@ -92,7 +96,9 @@ public static class FirstMinute
                 if (lobbyAt < 0 && SceneManager.ActiveScene.Name == "Lobby") { lobbyAt = at; what = "Lobby"; }
                 var marks = probes.Marks(tPost);
                 bool drawn = window is not null && window.FramesSkipped == skipped0;
-                var driver = drawn ? window!.LastDriverTimes : default;
+                var driver = window?.LastDriverTimes ?? default;
+                // Shown at the start of the next frame, before its signature pass.
+                double late = window is { PresentNextFrame: true, Pacing.SoftwareRenderer: true } ? driver.Raster + driver.Swap : 0;
                 long pre = Math.Max(tScripted, t0), update = Math.Max(tPre, pre), post = Math.Max(tPost, update);
                 long sigFrom = Math.Max(marks.SigFrom, post), sigTo = Math.Max(marks.SigTo, sigFrom);
                 long passFrom = Math.Max(marks.From, sigTo), passTo = Math.Max(marks.To, passFrom);
@@ -100,7 +106,7 @@ public static class FirstMinute
                 {
                     At = at, What = what, StartTicks = t0, EndTicks = t1,
                     Input = Ms(t0, pre), Pre = Ms(pre, update), Update = Ms(update, post),
-                    Signature = Ms(post, sigTo), Upkeep = Ms(sigTo, passFrom), Pass = Ms(passFrom, passTo), Present = Ms(passTo, t1),
+                    Whole = Ms(t0, t1), Signature = Math.Max(0, Ms(post, sigTo) - late), Upkeep = Ms(sigTo, passFrom), Pass = Ms(passFrom, passTo),
                     Jit = JitInfo.GetCompilationTime(currentThread: true).TotalMilliseconds - jit0,
                     Methods = (int)(JitInfo.GetCompiledMethodCount(currentThread: true) - methods0),
                     Collections = GC.CollectionCount(0) - gc0,
@@ -113,7 +119,7 @@ public static class FirstMinute
                 if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds(wait));
                 else next = clock.Elapsed.TotalSeconds;
             }
-            Report(seconds, headless, frames, lobbyAt, jit);
+            Report(seconds, host, frames, lobbyAt, jit);
         }
         finally
         {
@@ -125,13 +131,17 @@ public static class FirstMinute
         }
     }
 
-    static void Report(double seconds, bool headless, List<Frame> frames, double lobbyAt, JitListener? jit)
+    static void Report(double seconds, Host host, List<Frame> frames, double lobbyAt, JitListener? jit)
     {
+        var window = host as WindowHost;
+        bool headless = window is null;
         Console.WriteLine($"first {seconds:F0} s {(headless ? "headless" : "in a window")}: {frames.Count} frames; lobby from {lobbyAt:F2} s; ReadyToRun {(IsReadyToRun() ? "yes" : "no")}");
-        if (!headless)
-            Console.WriteLine("  every changed frame is drawn (the game itself draws ambient motion less often on a software rasteriser); presenting is split into"
-                + " subm (the last batches handed to the driver), rast (waiting for the driver to draw them: on a software rasteriser its pixel work, which a"
-                + " graphics card does beside the CPU) and swap (the copy to the display)");
+        if (headless) { }
+        else if (window.Pacing.SoftwareRenderer)
+            Console.WriteLine("  every changed frame is drawn (the game itself draws ambient motion less often on a software rasteriser); the driver's part is split into"
+                + " subm (the frame's last batches handed over), rast (waiting for the driver's drawing: on a software rasteriser its pixel work, which a graphics card"
+                + $" does beside the CPU) and swap (the copy to the display); {(window.PresentNextFrame ? "a frame is shown at the start of the next, so its rast and swap are the ones left of the frame before, which the driver drew while the loop waited" : "each frame is shown at its end")}");
+        else Console.WriteLine("  every changed frame is drawn; the driver's part: subm (the last batches handed over), rast (waiting for the graphics card), swap");
         Console.WriteLine($"  {"",-6} {"ms",6} {"at s",6} | {"input",5} {"pre",5} {"upd",5} | {"sig",5} {"keep",5} {"pass",5} | {"subm",5} {"rast",5} {"swap",5} | {"jit",5} {"meth",4} {"gc",2} {"gc ms",5} {"up",3}  biggest");
         var lobby = frames.Where(f => lobbyAt >= 0 && f.At >= lobbyAt).ToList();
         var slowest = lobby.OrderByDescending(f => f.Total).Take(5).ToList();

@@ -7,15 +7,16 @@ namespace Tavrel.Bench;
 /// Bytes and time per steady frame of the lobby and each pop-up (headless, and in a window when a display
 /// is there), counted directly: a quicker read than the BenchmarkDotNet runs, same frames. "drawn" counts the
 /// frames the window drew (an unchanged frame is not drawn again); "driver us" is the part of each frame spent
-/// waiting for the GL driver to draw it (a software rasteriser's pixel work, which a graphics card does beside
-/// the CPU), included in "us/frame".
+/// waiting for the GL driver's drawing (a software rasteriser's pixel work, which a graphics card does beside
+/// the CPU), included in "us/frame". The frames run back to back: a frame shown at the start of the next one
+/// (on a software rasteriser) leaves the driver no time of its own, unlike the paced game loop.
 /// </summary>
 public static class FrameReport
 {
-    public static void Run(bool window, int frames = 600)
+    public static void Run(bool window, int frames = 600, bool presentAtOnce = false)
     {
         GameLobby.Reset();
-        Host host = window ? new WindowHost(540, 960, audio: false) { TargetFps = 0, MeasureDriver = true } : new HeadlessHost();
+        Host host = window ? new WindowHost(540, 960, audio: false) { TargetFps = 0, MeasureDriver = true, PresentNextFrame = !presentAtOnce } : new HeadlessHost();
         try
         {
             GameLobby.Boot(host);
@@ -31,9 +32,8 @@ public static class FrameReport
                 var sw = Stopwatch.StartNew();
                 for (int i = 0; i < frames; i++)
                 {
-                    int was = (host as WindowHost)?.FramesSkipped ?? 0;
                     host.Step();
-                    if (host is WindowHost w && w.FramesSkipped == was) raster += w.LastDriverTimes.Raster;
+                    if (host is WindowHost w) raster += w.LastDriverTimes.Raster;
                 }
                 sw.Stop();
                 long bytes = GC.GetAllocatedBytesForCurrentThread() - before;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using System.Text;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
@@ -52,14 +51,26 @@ public sealed class WindowHost : Host, IDisposable
     public int FramesSkipped { get; private set; }
 
     /// <summary>
-    /// When on, a drawn frame waits for the driver to finish its drawing before the buffers swap, so
+    /// When on, the buffers swap only once the driver has finished drawing, waited for on its own, so
     /// <see cref="LastDriverTimes"/> can tell the driver's pixel work from the rest (benchmarks; off, the
     /// swap waits for it as the driver sees fit).
     /// </summary>
     public bool MeasureDriver { get; set; }
 
-    /// <summary>How the last drawn frame's presenting split, when <see cref="MeasureDriver"/> is on.</summary>
+    /// <summary>
+    /// How the driver's part of the last frame run split, when <see cref="MeasureDriver"/> is on: the batches of
+    /// a frame drawn in it handed over, and the presenting done in it (of that frame, or of the one before).
+    /// </summary>
     public DriverTimes LastDriverTimes { get; private set; }
+
+    /// <summary>
+    /// On a software rasteriser, a drawn frame is handed to the driver at its end and shown at the start of the
+    /// next frame: the driver's threads draw its pixels while this one sleeps until the next frame, rather than
+    /// this thread waiting for them. A graphics card draws beside the CPU anyway, so there it is shown at once.
+    /// </summary>
+    public bool PresentNextFrame { get; set; } = true;
+
+    bool presentDue;
 
     /// <summary>How often changed frames are drawn; the window tells it whether its renderer is a software one.</summary>
     public FramePacing Pacing { get; } = new();
@@ -192,6 +203,8 @@ public sealed class WindowHost : Host, IDisposable
 
     protected override void DrawFrame()
     {
+        LastDriverTimes = default;
+        Present();
         bool due = ScreenshotAtFrame > 0 && FramesRun + 1 == ScreenshotAtFrame && !string.IsNullOrEmpty(ScreenshotPath);
         long now = clock.ElapsedTicks;
         ulong sig = SkipUnchangedFrames ? signature.Of() : 0;
@@ -247,6 +260,9 @@ public sealed class WindowHost : Host, IDisposable
 
     bool Render(string? capturePath)
     {
+        // The frame drawn before, if it still waits to be shown: the new one goes into the same buffer.
+        Present();
+        bool later = PresentNextFrame && Pacing.SoftwareRenderer;
         bool saved = false;
         Raylib.BeginDrawing();
         inDraw = true;
@@ -257,9 +273,10 @@ public sealed class WindowHost : Host, IDisposable
             renderer.BeginFrame();
             renderer.Underlay(new Rectangle((int)v.X, (int)v.Y, (int)MathF.Ceiling(v.Width), (int)MathF.Ceiling(v.Height)), GroundTop, GroundBottom);
             DrawPass.Draw(renderer);
-            long submitted = MeasureDriver ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
+            long submitted = System.Diagnostics.Stopwatch.GetTimestamp();
             renderer.EndFrame();
-            if (MeasureDriver) rasterFrom = Finish(submitted);
+            Rlgl.DrawRenderBatchActive();
+            if (MeasureDriver) LastDriverTimes = LastDriverTimes with { Submit = Ms(submitted, System.Diagnostics.Stopwatch.GetTimestamp()) };
             // Read back before the buffers swap: afterwards the back buffer is undefined.
             if (capturePath is not null && renderer.Incomplete && screenshotWaits < MaxScreenshotWait)
             {
@@ -273,27 +290,41 @@ public sealed class WindowHost : Host, IDisposable
         finally
         {
             inDraw = false;
-            Raylib.EndDrawing();
+            if (later)
+            {
+                // Starts the driver's drawing without waiting for it; the swap comes with the next frame.
+                Gl.Flush();
+                presentDue = true;
+                Raylib.PollInputEvents();
+            }
+            else
+            {
+                if (MeasureDriver) Finish();
+                long swap = System.Diagnostics.Stopwatch.GetTimestamp();
+                Raylib.EndDrawing();
+                if (MeasureDriver) LastDriverTimes = LastDriverTimes with { Swap = Ms(swap, System.Diagnostics.Stopwatch.GetTimestamp()) };
+            }
         }
-        if (MeasureDriver) LastDriverTimes = LastDriverTimes with { Swap = Ms(rasterFrom, System.Diagnostics.Stopwatch.GetTimestamp()) };
         return saved;
     }
 
-    long rasterFrom;
-    static unsafe delegate* unmanaged<void> glFinish;
-
-    // Flushes the frame's batches and waits until the driver has drawn them; answers when the wait ended.
-    unsafe long Finish(long submitted)
+    /// <summary>Shows the frame drawn last, if it waits for it: waits for the driver to finish it and swaps the buffers.</summary>
+    void Present()
     {
-        Rlgl.DrawRenderBatchActive();
-        long flushed = System.Diagnostics.Stopwatch.GetTimestamp();
-        if (glFinish is null && NativeLibrary.TryLoad(OperatingSystem.IsWindows() ? "opengl32.dll" : "libGL.so.1", out var gl)
-            && NativeLibrary.TryGetExport(gl, "glFinish", out var finish))
-            glFinish = (delegate* unmanaged<void>)finish;
-        if (glFinish is not null) glFinish();
-        long done = System.Diagnostics.Stopwatch.GetTimestamp();
-        LastDriverTimes = new DriverTimes(Ms(submitted, flushed), Ms(flushed, done), 0);
-        return done;
+        if (!presentDue) return;
+        presentDue = false;
+        if (MeasureDriver) Finish();
+        long swap = System.Diagnostics.Stopwatch.GetTimestamp();
+        Raylib.SwapScreenBuffer();
+        if (MeasureDriver) LastDriverTimes = LastDriverTimes with { Swap = Ms(swap, System.Diagnostics.Stopwatch.GetTimestamp()) };
+    }
+
+    // Waits until the driver has drawn everything handed to it.
+    void Finish()
+    {
+        long from = System.Diagnostics.Stopwatch.GetTimestamp();
+        Gl.Finish();
+        LastDriverTimes = LastDriverTimes with { Raster = Ms(from, System.Diagnostics.Stopwatch.GetTimestamp()) };
     }
 
     static double Ms(long from, long to) => (to - from) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
