@@ -20,11 +20,18 @@ public static class FirstMinute
 
     sealed class Frame
     {
-        public double At, Input, Pre, Update, Signature, Upkeep, Pass, Present, Jit, Gc;
+        public double At, Whole, Input, Pre, Update, Signature, Upkeep, Pass, Jit, Gc;
+        // The driver's part: the last batches handed over, its drawing waited for, the swap (of this frame, or, on a
+        // software rasteriser, of the one before, at this one's start).
+        public double Submit, Raster, Swap;
+        public bool Drawn;
         public int Methods, Collections, Uploads;
         public long StartTicks, EndTicks;
         public string What = "";
-        public double Total => Input + Pre + Update + Signature + Upkeep + Pass + Present;
+        public double Total => Whole;
+
+        /// <summary>What is left: the end of the pass and the frame's end-of-frame calls.</summary>
+        public double Rest => Math.Max(0, Whole - (Input + Pre + Update + Signature + Upkeep + Pass + Submit + Raster + Swap));
 
         public string Biggest()
         {
@@ -32,19 +39,21 @@ public static class FirstMinute
             if (Jit > Total / 2) return "compiling";
             if (Gc > Total / 2) return "collection";
             (double Ms, string Name)[] steps =
-                [(Input, "input"), (Pre, "pre-update"), (Update, "update"), (Signature, "signature"), (Upkeep, "upkeep"), (Pass, "draw pass"), (Present, "present")];
+                [(Input, "input"), (Pre, "pre-update"), (Update, "update"), (Signature, "signature"), (Upkeep, "upkeep"), (Pass, "draw pass"),
+                 (Submit, "submitting"), (Raster, "driver drawing"), (Swap, "swap"), (Rest, "end of frame")];
             return steps.MaxBy(s => s.Ms).Name;
         }
     }
 
-    public static void Run(double seconds = 60, bool listJit = false, bool headless = false)
+    public static void Run(double seconds = 60, bool listJit = false, bool headless = false, bool presentAtOnce = false)
     {
         GameLobby.Reset();
         // A first start: an empty cache folder (the test reset turns the cache off).
         var cache = Directory.CreateTempSubdirectory("tavrel-bench-cache-").FullName;
         SpriteCache.Folder = cache;
         using var jit = listJit ? new JitListener() : null;
-        Host host = headless ? new HeadlessHost() : new WindowHost(540, 960, audio: true) { TargetFps = 0 };
+        Host host = headless ? new HeadlessHost() : new WindowHost(540, 960, audio: true) { TargetFps = 0, MeasureDriver = true, PresentNextFrame = !presentAtOnce };
+        var window = host as WindowHost;
         var frames = new List<Frame>();
         var clock = Stopwatch.StartNew();
         long tScripted = 0, tPre = 0, tPost = 0;
@@ -78,13 +87,18 @@ public static class FirstMinute
                 double pause0 = GC.GetTotalPauseDuration().TotalMilliseconds;
                 tScripted = tPre = tPost = 0;
                 probes.Place();
-                int uploads0 = (host as WindowHost)?.Renderer.UploadCount ?? 0;
+                int uploads0 = window?.Renderer.UploadCount ?? 0;
+                int skipped0 = window?.FramesSkipped ?? 0;
                 long t0 = Stopwatch.GetTimestamp();
                 host.Step();
                 long t1 = Stopwatch.GetTimestamp();
                 // The frame in which the lobby became the active scene is its first.
                 if (lobbyAt < 0 && SceneManager.ActiveScene.Name == "Lobby") { lobbyAt = at; what = "Lobby"; }
                 var marks = probes.Marks(tPost);
+                bool drawn = window is not null && window.FramesSkipped == skipped0;
+                var driver = window?.LastDriverTimes ?? default;
+                // Shown at the start of the next frame, before its signature pass.
+                double late = window is { PresentNextFrame: true, Pacing.SoftwareRenderer: true } ? driver.Raster + driver.Swap : 0;
                 long pre = Math.Max(tScripted, t0), update = Math.Max(tPre, pre), post = Math.Max(tPost, update);
                 long sigFrom = Math.Max(marks.SigFrom, post), sigTo = Math.Max(marks.SigTo, sigFrom);
                 long passFrom = Math.Max(marks.From, sigTo), passTo = Math.Max(marks.To, passFrom);
@@ -92,11 +106,12 @@ public static class FirstMinute
                 {
                     At = at, What = what, StartTicks = t0, EndTicks = t1,
                     Input = Ms(t0, pre), Pre = Ms(pre, update), Update = Ms(update, post),
-                    Signature = Ms(post, sigTo), Upkeep = Ms(sigTo, passFrom), Pass = Ms(passFrom, passTo), Present = Ms(passTo, t1),
+                    Whole = Ms(t0, t1), Signature = Math.Max(0, Ms(post, sigTo) - late), Upkeep = Ms(sigTo, passFrom), Pass = Ms(passFrom, passTo),
                     Jit = JitInfo.GetCompilationTime(currentThread: true).TotalMilliseconds - jit0,
                     Methods = (int)(JitInfo.GetCompiledMethodCount(currentThread: true) - methods0),
                     Collections = GC.CollectionCount(0) - gc0,
-                    Uploads = ((host as WindowHost)?.Renderer.UploadCount ?? 0) - uploads0,
+                    Uploads = (window?.Renderer.UploadCount ?? 0) - uploads0,
+                    Drawn = drawn, Submit = driver.Submit, Raster = driver.Raster, Swap = driver.Swap,
                     Gc = GC.GetTotalPauseDuration().TotalMilliseconds - pause0,
                 });
                 next += 1 / 60.0;
@@ -104,7 +119,7 @@ public static class FirstMinute
                 if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds(wait));
                 else next = clock.Elapsed.TotalSeconds;
             }
-            Report(seconds, headless, frames, lobbyAt, jit);
+            Report(seconds, host, frames, lobbyAt, jit);
         }
         finally
         {
@@ -116,18 +131,39 @@ public static class FirstMinute
         }
     }
 
-    static void Report(double seconds, bool headless, List<Frame> frames, double lobbyAt, JitListener? jit)
+    static void Report(double seconds, Host host, List<Frame> frames, double lobbyAt, JitListener? jit)
     {
+        var window = host as WindowHost;
+        bool headless = window is null;
         Console.WriteLine($"first {seconds:F0} s {(headless ? "headless" : "in a window")}: {frames.Count} frames; lobby from {lobbyAt:F2} s; ReadyToRun {(IsReadyToRun() ? "yes" : "no")}");
-        Console.WriteLine($"  {"",-6} {"ms",6} {"at s",6} | {"input",5} {"pre",5} {"upd",5} | {"sig",5} {"keep",5} {"pass",5} {"show",5} | {"jit",5} {"meth",4} {"gc",2} {"gc ms",5} {"up",3}  biggest");
+        if (headless) { }
+        else if (window.Pacing.SoftwareRenderer)
+            Console.WriteLine("  every changed frame is drawn (the game itself draws ambient motion less often on a software rasteriser); the driver's part is split into"
+                + " subm (the frame's last batches handed over), rast (waiting for the driver's drawing: on a software rasteriser its pixel work, which a graphics card"
+                + $" does beside the CPU) and swap (the copy to the display); {(window.PresentNextFrame ? "a frame is shown at the start of the next, so its rast and swap are the ones left of the frame before, which the driver drew while the loop waited" : "each frame is shown at its end")}");
+        else Console.WriteLine("  every changed frame is drawn; the driver's part: subm (the last batches handed over), rast (waiting for the graphics card), swap");
+        Console.WriteLine($"  {"",-6} {"ms",6} {"at s",6} | {"input",5} {"pre",5} {"upd",5} | {"sig",5} {"keep",5} {"pass",5} | {"subm",5} {"rast",5} {"swap",5} | {"jit",5} {"meth",4} {"gc",2} {"gc ms",5} {"up",3}  biggest");
         var lobby = frames.Where(f => lobbyAt >= 0 && f.At >= lobbyAt).ToList();
         var slowest = lobby.OrderByDescending(f => f.Total).Take(5).ToList();
         foreach (var f in slowest) Print("lobby", f);
+        // The first frame of the lobby and of each pop-up, which pay for whatever was not done ahead.
+        foreach (var name in Plan.Prepend("Lobby"))
+            if (lobby.FirstOrDefault(f => f.What == name) is { } first && !slowest.Contains(first)) Print("first", first);
         var boot = frames.Where(f => lobbyAt < 0 || f.At < lobbyAt).ToList();
         foreach (var f in boot.OrderByDescending(f => f.Total).Take(3)) Print("boot", f);
         if (lobby.Count == 0) return;
         var sorted = lobby.Select(f => f.Total).Order().ToList();
         Console.WriteLine($"  lobby frame median {sorted[sorted.Count / 2]:F2} ms, 99th {sorted[(int)(sorted.Count * 0.99)]:F2} ms");
+        var drawn = lobby.Where(f => f.Drawn).ToList();
+        if (drawn.Count > 0)
+        {
+            Console.WriteLine($"  drawn lobby frames ({drawn.Count}), medians: input to the end of the pass {Median(drawn, Cpu):F2} ms (pass {Median(drawn, f => f.Pass):F2}),"
+                + $" subm {Median(drawn, f => f.Submit):F2}, rast {Median(drawn, f => f.Raster):F2}, swap {Median(drawn, f => f.Swap):F2}; whole {Median(drawn, f => f.Total):F2} ms");
+            var ours = lobby.OrderByDescending(Ours).First();
+            Console.WriteLine($"  slowest without the driver's drawing (rast left out): {Ours(ours):F1} ms at {ours.At:F2} s ({ours.What}, {ours.Biggest()})");
+        }
+        var collected = lobby.Where(f => f.Collections > 0 || f.Gc > 0.5).ToList();
+        Console.WriteLine($"  lobby frames with a collection: {collected.Count}{(collected.Count > 0 ? ": " + string.Join(", ", collected.Take(8).Select(f => $"{f.At:F2} s {f.Gc:F1} ms")) : "")}");
         var cpu = lobby.OrderByDescending(Cpu).First();
         Console.WriteLine($"  slowest without presenting (input to the end of the pass): {Cpu(cpu):F1} ms at {cpu.At:F2} s ({cpu.What})");
         foreach (var name in Plan.Prepend("Lobby"))
@@ -135,15 +171,24 @@ public static class FirstMinute
             var shown = lobby.Where(f => f.What == name).ToList();
             if (shown.Count == 0) continue;
             var first = shown.Take(3).Select(f => f.Total.ToString("F1"));
-            Console.WriteLine($"  {name,-14} first frames {string.Join(" / ", first)} ms, slowest {shown.Max(f => f.Total):F1} ms, slowest without presenting {shown.Max(Cpu):F1} ms");
+            Console.WriteLine($"  {name,-14} first frames {string.Join(" / ", first)} ms, slowest {shown.Max(f => f.Total):F1} ms, without the driver's drawing {shown.Max(Ours):F1} ms, without presenting {shown.Max(Cpu):F1} ms");
         }
-        jit?.Print(slowest.Take(3).Select(f => (f.StartTicks, f.EndTicks, $"{f.What} at {f.At:F2} s")));
+        // The slowest three and the lobby's first two (whose time is most often ours).
+        jit?.Print(slowest.Take(3).Concat(lobby.Take(2)).Distinct().OrderBy(f => f.At).Select(f => (f.StartTicks, f.EndTicks, $"{f.What} at {f.At:F2} s")));
+    }
+
+    static double Median(List<Frame> frames, Func<Frame, double> of)
+    {
+        var v = frames.Select(of).Order().ToList();
+        return v[v.Count / 2];
     }
 
     static double Cpu(Frame f) => f.Input + f.Pre + f.Update + f.Signature + f.Pass;
 
+    static double Ours(Frame f) => f.Total - f.Raster;
+
     static void Print(string kind, Frame f) =>
-        Console.WriteLine($"  {kind,-6} {f.Total,6:F1} {f.At,6:F2} | {f.Input,5:F1} {f.Pre,5:F1} {f.Update,5:F1} | {f.Signature,5:F1} {f.Upkeep,5:F1} {f.Pass,5:F1} {f.Present,5:F1} | {f.Jit,5:F1} {f.Methods,4} {f.Collections,2} {f.Gc,5:F1} {f.Uploads,3}  {f.Biggest()} ({f.What})");
+        Console.WriteLine($"  {kind,-6} {f.Total,6:F1} {f.At,6:F2} | {f.Input,5:F1} {f.Pre,5:F1} {f.Update,5:F1} | {f.Signature,5:F1} {f.Upkeep,5:F1} {f.Pass,5:F1} | {f.Submit,5:F1} {f.Raster,5:F1} {f.Swap,5:F1} | {f.Jit,5:F1} {f.Methods,4} {f.Collections,2} {f.Gc,5:F1} {f.Uploads,3}  {f.Biggest()} ({f.What})");
 
     static double Ms(long from, long to) => to <= from ? 0 : (to - from) * 1000.0 / Stopwatch.Frequency;
 

@@ -175,9 +175,13 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Time a frame may spend uploading sprites painted ahead, so a pop-up's first frame finds its textures.</summary>
     public static readonly TimeSpan UploadBudget = TimeSpan.FromMilliseconds(2);
 
+    /// <summary>The same while a scene is loading: the scene shown then is a loading one, and the next waits for its art.</summary>
+    public static readonly TimeSpan LoadingUploadBudget = TimeSpan.FromMilliseconds(8);
+
     void UploadAhead()
     {
-        long until = System.Diagnostics.Stopwatch.GetTimestamp() + (long)(UploadBudget.TotalSeconds * System.Diagnostics.Stopwatch.Frequency);
+        var budget = SceneManager.Loading ? LoadingUploadBudget : UploadBudget;
+        long until = System.Diagnostics.Stopwatch.GetTimestamp() + (long)(budget.TotalSeconds * System.Diagnostics.Stopwatch.Frequency);
         swapsUntil = until;
         while (System.Diagnostics.Stopwatch.GetTimestamp() < until && SpriteLibrary.PaintedAhead.TryDequeue(out var s))
         {

@@ -50,6 +50,28 @@ public sealed class WindowHost : Host, IDisposable
     /// <summary>Frames run since the start that drew nothing, their picture being the one on screen.</summary>
     public int FramesSkipped { get; private set; }
 
+    /// <summary>
+    /// When on, the buffers swap only once the driver has finished drawing, waited for on its own, so
+    /// <see cref="LastDriverTimes"/> can tell the driver's pixel work from the rest (benchmarks; off, the
+    /// swap waits for it as the driver sees fit).
+    /// </summary>
+    public bool MeasureDriver { get; set; }
+
+    /// <summary>
+    /// How the driver's part of the last frame run split, when <see cref="MeasureDriver"/> is on: the batches of
+    /// a frame drawn in it handed over, and the presenting done in it (of that frame, or of the one before).
+    /// </summary>
+    public DriverTimes LastDriverTimes { get; private set; }
+
+    /// <summary>
+    /// On a software rasteriser, a drawn frame is handed to the driver at its end and shown at the start of the
+    /// next frame: the driver's threads draw its pixels while this one sleeps until the next frame, rather than
+    /// this thread waiting for them. A graphics card draws beside the CPU anyway, so there it is shown at once.
+    /// </summary>
+    public bool PresentNextFrame { get; set; } = true;
+
+    bool presentDue;
+
     /// <summary>How often changed frames are drawn; the window tells it whether its renderer is a software one.</summary>
     public FramePacing Pacing { get; } = new();
 
@@ -181,6 +203,8 @@ public sealed class WindowHost : Host, IDisposable
 
     protected override void DrawFrame()
     {
+        LastDriverTimes = default;
+        Present();
         bool due = ScreenshotAtFrame > 0 && FramesRun + 1 == ScreenshotAtFrame && !string.IsNullOrEmpty(ScreenshotPath);
         long now = clock.ElapsedTicks;
         ulong sig = SkipUnchangedFrames ? signature.Of() : 0;
@@ -236,6 +260,9 @@ public sealed class WindowHost : Host, IDisposable
 
     bool Render(string? capturePath)
     {
+        // The frame drawn before, if it still waits to be shown: the new one goes into the same buffer.
+        Present();
+        bool later = PresentNextFrame && Pacing.SoftwareRenderer;
         bool saved = false;
         Raylib.BeginDrawing();
         inDraw = true;
@@ -246,7 +273,10 @@ public sealed class WindowHost : Host, IDisposable
             renderer.BeginFrame();
             renderer.Underlay(new Rectangle((int)v.X, (int)v.Y, (int)MathF.Ceiling(v.Width), (int)MathF.Ceiling(v.Height)), GroundTop, GroundBottom);
             DrawPass.Draw(renderer);
+            long submitted = System.Diagnostics.Stopwatch.GetTimestamp();
             renderer.EndFrame();
+            Rlgl.DrawRenderBatchActive();
+            if (MeasureDriver) LastDriverTimes = LastDriverTimes with { Submit = Ms(submitted, System.Diagnostics.Stopwatch.GetTimestamp()) };
             // Read back before the buffers swap: afterwards the back buffer is undefined.
             if (capturePath is not null && renderer.Incomplete && screenshotWaits < MaxScreenshotWait)
             {
@@ -260,10 +290,44 @@ public sealed class WindowHost : Host, IDisposable
         finally
         {
             inDraw = false;
-            Raylib.EndDrawing();
+            if (later)
+            {
+                // Starts the driver's drawing without waiting for it; the swap comes with the next frame.
+                Gl.Flush();
+                presentDue = true;
+                Raylib.PollInputEvents();
+            }
+            else
+            {
+                if (MeasureDriver) Finish();
+                long swap = System.Diagnostics.Stopwatch.GetTimestamp();
+                Raylib.EndDrawing();
+                if (MeasureDriver) LastDriverTimes = LastDriverTimes with { Swap = Ms(swap, System.Diagnostics.Stopwatch.GetTimestamp()) };
+            }
         }
         return saved;
     }
+
+    /// <summary>Shows the frame drawn last, if it waits for it: waits for the driver to finish it and swaps the buffers.</summary>
+    void Present()
+    {
+        if (!presentDue) return;
+        presentDue = false;
+        if (MeasureDriver) Finish();
+        long swap = System.Diagnostics.Stopwatch.GetTimestamp();
+        Raylib.SwapScreenBuffer();
+        if (MeasureDriver) LastDriverTimes = LastDriverTimes with { Swap = Ms(swap, System.Diagnostics.Stopwatch.GetTimestamp()) };
+    }
+
+    // Waits until the driver has drawn everything handed to it.
+    void Finish()
+    {
+        long from = System.Diagnostics.Stopwatch.GetTimestamp();
+        Gl.Finish();
+        LastDriverTimes = LastDriverTimes with { Raster = Ms(from, System.Diagnostics.Stopwatch.GetTimestamp()) };
+    }
+
+    static double Ms(long from, long to) => (to - from) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
 
     bool Capture(string path)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Tavrel.Engine;
@@ -104,4 +105,53 @@ public sealed class RendererFrameTests
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     static void DrawAndForget(WindowHost host) => DrawOnce(host);
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_window_shows_the_last_frame_drawn_once_the_next_frame_has_run_even_if_that_one_draws_nothing(bool presentNextFrame)
+    {
+        Runtime.ResetForTests();
+        EngineLog.ConsoleEnabled = false;
+        using var host = new WindowHost(540, 960, audio: false) { TargetFps = 0, PresentNextFrame = presentNextFrame };
+        var o = new SceneObject("Fill");
+        o.Rect.SizeDelta = new Vector2(1080, 1920);
+        var img = o.AddComponent<Image>();
+        img.Color = new Color(1, 0, 0, 1);
+        for (int i = 0; i < 5; i++) host.Step();
+
+        img.Color = new Color(0, 0, 1, 1);
+        int skipped = host.FramesSkipped;
+        host.Step();
+        Assert.Equal(skipped, host.FramesSkipped);
+        host.Step();
+        Assert.Equal(skipped + 1, host.FramesSkipped);
+
+        Assert.Equal(0x0000FFu, ShownPixel(Raylib.GetScreenWidth() / 2, Raylib.GetScreenHeight() / 2) & 0xFFFFFF);
+    }
+
+    /// <summary>A pixel of the window as the X server holds it (what is on screen), as 0xRRGGBB.</summary>
+    static uint ShownPixel(int x, int y)
+    {
+        nint display = XOpenDisplay(0);
+        Assert.NotEqual(0, display);
+        try
+        {
+            var at = Raylib.GetWindowPosition();
+            nint image = XGetImage(display, XDefaultRootWindow(display), (int)at.X + x, (int)at.Y + y, 1, 1, ~0ul, ZPixmap);
+            Assert.NotEqual(0, image);
+            uint pixel = (uint)XGetPixel(image, 0, 0);
+            XDestroyImage(image);
+            return pixel;
+        }
+        finally { XCloseDisplay(display); }
+    }
+
+    const int ZPixmap = 2;
+
+    [DllImport("libX11.so.6")] static extern nint XOpenDisplay(nint name);
+    [DllImport("libX11.so.6")] static extern nint XDefaultRootWindow(nint display);
+    [DllImport("libX11.so.6")] static extern int XCloseDisplay(nint display);
+    [DllImport("libX11.so.6")] static extern nint XGetImage(nint display, nint drawable, int x, int y, uint width, uint height, ulong planeMask, int format);
+    [DllImport("libX11.so.6")] static extern ulong XGetPixel(nint image, int x, int y);
+    [DllImport("libX11.so.6")] static extern int XDestroyImage(nint image);
 }

@@ -13,7 +13,8 @@ public static class SceneManager
         public AsyncLoad? Load { get; } = load;
         public long BudgetTicks { get; } = budgetTicks;
         public Scene? Scene;
-        public int Done;
+        public int Done, Held;
+        public bool Built;
     }
 
     static readonly Dictionary<string, Action<SceneBuilder>> registry = new(StringComparer.Ordinal);
@@ -46,6 +47,21 @@ public static class SceneManager
 
     public static event Action<Scene>? SceneUnloaded;
     public static event Action<Scene>? SceneLoaded;
+
+    /// <summary>
+    /// Raised when an asynchronous load has run its last build step, in that frame, while the old scene still
+    /// shows; the new scene is activated in a later frame.
+    /// </summary>
+    public static event Action<Scene>? SceneBuilt;
+
+    /// <summary>
+    /// Frames a built scene may wait for the art painted ahead for it to reach the renderer (it is uploaded a
+    /// little each frame), so its first frame need not upload it.
+    /// </summary>
+    public const int MaxUploadWaitFrames = 30;
+
+    /// <summary>True while an asynchronous load builds or waits to be activated.</summary>
+    public static bool Loading => pending.TryPeek(out var p) && p.Load is not null;
 
     /// <summary>Where a new object without a parent goes.</summary>
     internal static SceneObject DefaultParent => (building ?? active).Root;
@@ -117,12 +133,23 @@ public static class SceneManager
 
             p.Scene ??= new Scene(p.Name, false);
             long start = System.Diagnostics.Stopwatch.GetTimestamp();
+            bool built = false;
             while (p.Done < p.Builder.Steps.Count)
             {
                 Busy(() => RunStep(p));
+                built = true;
                 p.Load.Progress = p.Done / (float)(p.Builder.Steps.Count + 1);
-                if (System.Diagnostics.Stopwatch.GetTimestamp() - start >= p.BudgetTicks) return;
+                if (p.Done < p.Builder.Steps.Count && System.Diagnostics.Stopwatch.GetTimestamp() - start >= p.BudgetTicks) return;
             }
+            if (!p.Built)
+            {
+                p.Built = true;
+                var handlers = SceneBuilt;
+                if (handlers is not null) Guard.Run(() => handlers(p.Scene), "scene built");
+            }
+            // The activation and the new scene's first drawing get a frame of their own, after the one that built it.
+            if (built) return;
+            if (SpriteLibrary.PaintInBackground && !SpriteLibrary.PaintedAhead.IsEmpty && p.Held++ < MaxUploadWaitFrames) return;
             pending.Dequeue();
             Busy(() => Activate(p));
             return;
@@ -197,5 +224,6 @@ public static class SceneManager
         busy = false;
         SceneUnloaded = null;
         SceneLoaded = null;
+        SceneBuilt = null;
     }
 }

@@ -73,6 +73,18 @@ public static class LobbyWarmUp
             yield return null;
         }
         SpriteLibrary.StartRecording();
+        SceneManager.SceneBuilt -= Built;
+        SceneManager.SceneBuilt += Built;
+    }
+
+    // Once the lobby stands built, before it shows: start-up painted and dropped many large buffers; that memory
+    // is handed back once, here (while the boot picture still shows), rather than kept for the run. Without a
+    // window nothing was painted.
+    static void Built(Scene scene)
+    {
+        if (scene.Name != nameof(GameName.Lobby)) return;
+        SceneManager.SceneBuilt -= Built;
+        if (SpriteLibrary.PaintInBackground) GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     public static void Loaded()
@@ -82,7 +94,5 @@ public static class LobbyWarmUp
         // On a first start, the art the lobby does not draw: painted into the cache behind it, for the scenes after.
         SpriteLibrary.PaintToCache(rest);
         rest = [];
-        // Start-up painted and dropped many large buffers: hand that memory back once, here, rather than keep it for the run.
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 }

@@ -87,7 +87,8 @@ public class SceneManagerTests
         for (int i = 0; i < 3; i++) { host.RunFrames(1); seen.Add(load.Progress); }
 
         Assert.Equal(new[] { "a at 0", "b at 0.17", "slow at 0.33", "c at 0.5", "d at 0.67", "loaded Big" }, order);
-        Assert.Equal(new[] { 0.5f, 1f, 1f }, seen);
+        // The activation comes in a frame after the build.
+        Assert.Equal(new[] { 0.5f, 5 / 6f, 1f }, seen);
         Assert.True(load.IsDone);
     }
 
@@ -102,5 +103,52 @@ public class SceneManagerTests
         var seen = new List<float>();
         for (int i = 0; i < 4; i++) { host.RunFrames(1); seen.Add(load.Progress); }
         Assert.Equal(new[] { 0.25f, 0.5f, 0.75f, 1f }, seen);
+    }
+    [Fact]
+    public void A_built_scene_is_announced_while_the_old_one_shows_and_activated_in_a_later_frame()
+    {
+        var host = new HeadlessHost();
+        var order = new List<string>();
+        SceneManager.FrameBudget = TimeSpan.FromMilliseconds(200);
+        SceneManager.Register("Two", b => b.Step(_ => order.Add("step 1")).Step(_ => order.Add("step 2")));
+        SceneManager.SceneBuilt += s => order.Add($"built {s.Name} while {SceneManager.ActiveScene.Name} shows");
+        SceneManager.SceneLoaded += s => order.Add($"loaded {s.Name} in frame {GameTime.FrameCount}");
+        SceneManager.LoadSceneAsync("Two");
+
+        host.RunFrames(1);
+        Assert.Equal(new[] { "step 1", "step 2", "built Two while Empty shows" }, order);
+        host.RunFrames(2);
+        Assert.Equal(new[] { "step 1", "step 2", "built Two while Empty shows", "loaded Two in frame 2" }, order);
+    }
+
+    [Theory]
+    [InlineData(3, 3)]
+    [InlineData(1000, SceneManager.MaxUploadWaitFrames)]
+    public void A_built_scene_waits_for_art_painted_ahead_to_be_taken_for_upload_but_not_for_ever(int uploadedAfter, int waited)
+    {
+        var host = new HeadlessHost();
+        SceneManager.Register("Art", b => b.Step(_ => { }));
+        var sprite = new Sprite("ahead", 4, 4);
+        SpriteLibrary.PaintInBackground = true;
+        try
+        {
+            SpriteLibrary.PaintedAhead.Enqueue(sprite);
+            var load = SceneManager.LoadSceneAsync("Art")!;
+            host.RunFrames(1);
+            int frames = 0;
+            for (; !load.IsDone && frames < 2 * SceneManager.MaxUploadWaitFrames; frames++)
+            {
+                // What a renderer does once a frame: takes what was painted for upload.
+                if (frames == uploadedAfter) SpriteLibrary.PaintedAhead.TryDequeue(out _);
+                host.RunFrames(1);
+            }
+            Assert.True(load.IsDone);
+            Assert.Equal(waited + 1, frames);
+        }
+        finally
+        {
+            SpriteLibrary.PaintInBackground = false;
+            SpriteLibrary.PaintedAhead.Clear();
+        }
     }
 }
