@@ -58,6 +58,10 @@ public static class Program
             return folder.ExitCode;
         }
 
+        // After the lock: a copy that is refused keeps no profile of its short run.
+        StartupProfile.Begin(SpriteCache.Folder);
+        SceneManager.SceneLoaded += EndStartupProfile;
+
         if (o.Seed is { } seed) Rand.Seed(seed);
         EngineLog.Info($"Tavrel starting; data in {data}");
         EngineLog.Info($"settings: country {o.Country ?? "from the system"}, language {o.Language ?? "from the system"}, size {o.Width} x {o.Height}, seed {(o.Seed is { } s ? s : "none")}");
@@ -146,6 +150,14 @@ public static class Program
             return Restarter.StartAgain(args) ? code : ExitRestart;
         }
         return code;
+    }
+
+    /// <summary>The start-up ends with the lobby's first frame: the profile is written at the start of the next.</summary>
+    static void EndStartupProfile(Scene scene)
+    {
+        if (scene.Name != nameof(GameName.Lobby)) return;
+        SceneManager.SceneLoaded -= EndStartupProfile;
+        MainThread.Post(static () => StartupProfile.End());
     }
 
     /// <summary>A language given on the command line replaces the one the game has kept (and is kept in its place).</summary>
