@@ -22,6 +22,7 @@ public static class Program
         var o = Options.Parse(args, out var error);
         if (error is not null) { Console.Error.WriteLine(error); return ExitUsage; }
         if (o.ShowHelp) { Console.WriteLine(Options.Usage); return 0; }
+        DataFolder.WarmUp();
         if (!o.Headless && DisplayProbe.Problem() is { } noDisplay)
         {
             Console.Error.WriteLine($"{noDisplay} Run with --headless to play without a window.");
@@ -126,6 +127,8 @@ public static class Program
             LobbyWarmUp.StartArt();
             // A restarted copy does not replay the automation that led to the restart.
             if (!Restarter.IsRestartedCopy) ScriptClicks(o);
+            // The window opened on a thread of its own while the boot scene was built.
+            if (host is WindowHost w && !TakeOver(w)) return ExitNoDisplay;
             host.Run();
             if (Platform.Services is LoggingPlatformServices { QuitRequested: true } p) code = p.ExitCode;
             if (ScreenshotProblem(o, host) is { } shot)
@@ -196,9 +199,24 @@ public static class Program
         finally { EngineLog.ConsoleEnabled = echo; }
     }
 
+    /// <summary>Takes the window over; when it could not open, says so (the run then ends as without a display).</summary>
+    static bool TakeOver(WindowHost w)
+    {
+        try
+        {
+            w.FinishOpening();
+            return true;
+        }
+        catch (InvalidOperationException ex)
+        {
+            EngineLog.Error($"{ex.Message} Run with --headless to play without a window.");
+            return false;
+        }
+    }
+
     static Host CreateWindow(Options o)
     {
-        var w = new WindowHost(o.Width, o.Height);
+        var w = WindowHost.BeginOpen(o.Width, o.Height);
         if (o.Screenshot is not null) { w.ScreenshotPath = o.Screenshot; w.ScreenshotAtFrame = o.ScreenshotFrame; }
         return w;
     }
