@@ -22,6 +22,7 @@ public static class Program
         var o = Options.Parse(args, out var error);
         if (error is not null) { Console.Error.WriteLine(error); return ExitUsage; }
         if (o.ShowHelp) { Console.WriteLine(Options.Usage); return 0; }
+        // The database library, loaded on a worker meanwhile.
         DataFolder.WarmUp();
         if (!o.Headless && DisplayProbe.Problem() is { } noDisplay)
         {
@@ -45,13 +46,16 @@ public static class Program
         }
         foreach (var line in o.SettingsProblems) EngineLog.Warning(line);
 
-        // Work that needs neither the window nor the saved data starts on workers now.
-        LobbyWarmUp.StartTunes();
+        // Fonts and the window library load on workers; the window's opening waits for the lock below.
         if (!o.Headless) FontLibrary.BeginLoad();
-
         using var folder = DataFolder.Begin(data);
-        // Without a window there is nothing to do while the store opens.
-        if (o.Headless) folder.Finish();
+        if (o.Headless)
+        {
+            // Work that needs neither the window nor the saved data starts on workers now; without a window there
+            // is nothing else to do while the store opens.
+            LobbyWarmUp.StartTunes();
+            folder.Finish();
+        }
         if (folder.Problem is { } early && (o.Headless || folder.ExitCode == ExitAlreadyRunning))
         {
             TellOnce(early);
@@ -80,6 +84,8 @@ public static class Program
             EngineLog.CloseFile();
             return ExitNoDisplay;
         }
+        // With a window, the tunes start once the window has begun opening.
+        if (!o.Headless) LobbyWarmUp.StartTunes();
         // The store opened while the window did.
         folder.Finish();
         string? notice = null;
