@@ -27,6 +27,27 @@ public sealed class DataFolder : IDisposable
 
     DataFolder() { }
 
+    /// <summary>
+    /// Loads the database library and its native code on a worker, so that opening the store later finds them
+    /// ready; touches no file.
+    /// </summary>
+    public static void WarmUp() => _ = Task.Run(static () =>
+    {
+        try
+        {
+            using var connection = new SqliteConnection("Data Source=:memory:");
+            connection.Open();
+            using var command = connection.CreateCommand();
+            command.CommandText = "SELECT $value";
+            command.Parameters.AddWithValue("$value", 1);
+            command.ExecuteScalar();
+        }
+        catch (Exception ex) when (ex is SqliteException or InvalidOperationException or DllNotFoundException)
+        {
+            // The real opening reports what is wrong.
+        }
+    });
+
     public static DataFolder Open(string? folder)
     {
         var result = Begin(folder);

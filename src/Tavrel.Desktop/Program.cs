@@ -22,6 +22,8 @@ public static class Program
         var o = Options.Parse(args, out var error);
         if (error is not null) { Console.Error.WriteLine(error); return ExitUsage; }
         if (o.ShowHelp) { Console.WriteLine(Options.Usage); return 0; }
+        // The database library, loaded on a worker meanwhile.
+        DataFolder.WarmUp();
         if (!o.Headless && DisplayProbe.Problem() is { } noDisplay)
         {
             Console.Error.WriteLine($"{noDisplay} Run with --headless to play without a window.");
@@ -44,19 +46,26 @@ public static class Program
         }
         foreach (var line in o.SettingsProblems) EngineLog.Warning(line);
 
-        // Work that needs neither the window nor the saved data starts on workers now.
-        LobbyWarmUp.StartTunes();
+        // Fonts and the window library load on workers; the window's opening waits for the lock below.
         if (!o.Headless) FontLibrary.BeginLoad();
-
         using var folder = DataFolder.Begin(data);
-        // Without a window there is nothing to do while the store opens.
-        if (o.Headless) folder.Finish();
+        if (o.Headless)
+        {
+            // Work that needs neither the window nor the saved data starts on workers now; without a window there
+            // is nothing else to do while the store opens.
+            LobbyWarmUp.StartTunes();
+            folder.Finish();
+        }
         if (folder.Problem is { } early && (o.Headless || folder.ExitCode == ExitAlreadyRunning))
         {
             TellOnce(early);
             EngineLog.CloseFile();
             return folder.ExitCode;
         }
+
+        // After the lock: a copy that is refused keeps no profile of its short run.
+        StartupProfile.Begin(SpriteCache.Folder);
+        SceneManager.SceneLoaded += EndStartupProfile;
 
         if (o.Seed is { } seed) Rand.Seed(seed);
         EngineLog.Info($"Tavrel starting; data in {data}");
@@ -75,6 +84,8 @@ public static class Program
             EngineLog.CloseFile();
             return ExitNoDisplay;
         }
+        // With a window, the tunes start once the window has begun opening.
+        if (!o.Headless) LobbyWarmUp.StartTunes();
         // The store opened while the window did.
         folder.Finish();
         string? notice = null;
@@ -122,6 +133,8 @@ public static class Program
             LobbyWarmUp.StartArt();
             // A restarted copy does not replay the automation that led to the restart.
             if (!Restarter.IsRestartedCopy) ScriptClicks(o);
+            // The window opened on a thread of its own while the boot scene was built.
+            if (host is WindowHost w && !TakeOver(w)) return ExitNoDisplay;
             host.Run();
             if (Platform.Services is LoggingPlatformServices { QuitRequested: true } p) code = p.ExitCode;
             if (ScreenshotProblem(o, host) is { } shot)
@@ -146,6 +159,14 @@ public static class Program
             return Restarter.StartAgain(args) ? code : ExitRestart;
         }
         return code;
+    }
+
+    /// <summary>The start-up ends with the lobby's first frame: the profile is written at the start of the next.</summary>
+    static void EndStartupProfile(Scene scene)
+    {
+        if (scene.Name != nameof(GameName.Lobby)) return;
+        SceneManager.SceneLoaded -= EndStartupProfile;
+        MainThread.Post(static () => StartupProfile.End());
     }
 
     /// <summary>A language given on the command line replaces the one the game has kept (and is kept in its place).</summary>
@@ -184,9 +205,24 @@ public static class Program
         finally { EngineLog.ConsoleEnabled = echo; }
     }
 
+    /// <summary>Takes the window over; when it could not open, says so (the run then ends as without a display).</summary>
+    static bool TakeOver(WindowHost w)
+    {
+        try
+        {
+            w.FinishOpening();
+            return true;
+        }
+        catch (InvalidOperationException ex)
+        {
+            EngineLog.Error($"{ex.Message} Run with --headless to play without a window.");
+            return false;
+        }
+    }
+
     static Host CreateWindow(Options o)
     {
-        var w = new WindowHost(o.Width, o.Height);
+        var w = WindowHost.BeginOpen(o.Width, o.Height);
         if (o.Screenshot is not null) { w.ScreenshotPath = o.Screenshot; w.ScreenshotAtFrame = o.ScreenshotFrame; }
         return w;
     }

@@ -65,8 +65,9 @@ public static class FontLibrary
     public static void BeginLoad()
     {
         if (loaded || preparing is not null) return;
-        // Loading raylib with the GL and X libraries it needs takes a while: begun here too, off the window's thread.
-        _ = Task.Run(static () => NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out _));
+        // Loading raylib with the GL and X libraries it needs takes a while: begun here too, off the window's thread,
+        // with a look for the functions that move the window's context between threads.
+        _ = Task.Run(static () => NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out _) && GlfwContext.Available);
         var cps = baseSet.ToArray();
         var lookup = Task.Run(Lookup);
         // The two faces are rasterised side by side.
@@ -79,18 +80,60 @@ public static class FontLibrary
     /// <summary>Loads the fonts (the glyphs from <see cref="BeginLoad"/>, started now if it was not); needs the window to exist.</summary>
     public static void Load()
     {
+        LoadGlyphs();
+        LoadTextures();
+    }
+
+    // Atlases whose textures wait for the window: the regular and the bold face.
+    static Baked? regularAtlas, boldAtlas;
+    static bool textures;
+
+    /// <summary>
+    /// The glyphs' sizes without their textures (waiting for <see cref="BeginLoad"/>'s work): text can be
+    /// measured before the window is up. <see cref="LoadTextures"/> finishes the fonts.
+    /// </summary>
+    public static void LoadGlyphs()
+    {
         if (loaded) return;
         BeginLoad();
         var p = preparing!.GetAwaiter().GetResult();
         preparing = null;
         loaded = true;
-        hasRegular = p.Regular is { } r && Finish(r, out regular);
-        hasBold = p.Bold is { } b && Finish(b, out bold);
+        hasRegular = p.Regular is { } r && Metrics(r, out regular);
+        hasBold = p.Bold is { } b && Metrics(b, out bold);
+        regularAtlas = hasRegular ? p.Regular : null;
+        boldAtlas = hasBold ? p.Bold : null;
         if (!hasRegular) EngineLog.Info("fonts: DejaVu Sans not found; using the built-in font");
         cjkPath = p.CjkPath;
         if (cjkPath is null) EngineLog.Info("fonts: no CJK font installed; Chinese text shows as boxes");
         if (cjkSet.Count > 0) cjkDirty = true;
     }
+
+    /// <summary>Makes the fonts' textures; on the thread the window's drawing context is current on.</summary>
+    public static void LoadTextures()
+    {
+        LoadGlyphs();
+        if (textures) return;
+        textures = true;
+        if (regularAtlas is { } r) regular.Texture = Texture(r);
+        if (boldAtlas is { } b) bold.Texture = Texture(b);
+        regularAtlas = boldAtlas = null;
+    }
+
+    /// <summary>True once the fonts can be measured, waiting for their glyphs when a window is opening meanwhile.</summary>
+    internal static bool Measurable
+    {
+        get
+        {
+            if (!loaded && waitForGlyphs) LoadGlyphs();
+            return loaded;
+        }
+    }
+
+    static bool waitForGlyphs;
+
+    /// <summary>Text measured before <see cref="Load"/> waits for the glyphs (a window opening on a thread of its own).</summary>
+    internal static void MeasureBeforeLoad() => waitForGlyphs = true;
 
     /// <summary>Makes sure the characters of a text can be drawn; the CJK font is rebuilt before the next draw.</summary>
     public static void RequireCodepoints(string text)
@@ -150,7 +193,8 @@ public static class FontLibrary
 
     static void Refresh()
     {
-        if (!cjkDirty || cjkPath is null) return;
+        // The CJK font is built with its texture: once the window draws.
+        if (!cjkDirty || cjkPath is null || !textures) return;
         cjkDirty = false;
         try
         {
@@ -283,7 +327,15 @@ public static class FontLibrary
     }
 
     /// <summary>Makes the atlas a texture (on the window's thread) and frees its pixels.</summary>
-    static unsafe bool Finish(Baked b, out Font font)
+    static bool Finish(Baked b, out Font font)
+    {
+        Metrics(b, out font);
+        font.Texture = Texture(b);
+        return true;
+    }
+
+    /// <summary>The font's glyphs, without its texture yet.</summary>
+    static unsafe bool Metrics(Baked b, out Font font)
     {
         font = new Font
         {
@@ -292,11 +344,24 @@ public static class FontLibrary
             GlyphPadding = Padding,
             Glyphs = b.Glyphs,
             Recs = b.Recs,
-            Texture = Raylib.LoadTextureFromImage(b.Atlas),
         };
-        Raylib.UnloadImage(b.Atlas);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return true;
+    }
+
+    static unsafe void FreeBaked(Baked b)
+    {
+        Raylib.UnloadImage(b.Atlas);
+        Raylib.UnloadFontData(b.Glyphs, b.Count);
+        Raylib.MemFree(b.Recs);
+    }
+
+    /// <summary>The atlas as a texture (on the window's thread); its pixels are freed.</summary>
+    static Texture2D Texture(Baked b)
+    {
+        var texture = Raylib.LoadTextureFromImage(b.Atlas);
+        Raylib.UnloadImage(b.Atlas);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        return texture;
     }
 
     const string LookupFile = "fonts.txt";
@@ -431,10 +496,20 @@ public static class FontLibrary
     public static void Unload()
     {
         if (!loaded) return;
-        if (hasRegular) Raylib.UnloadFont(regular);
-        if (hasBold) Raylib.UnloadFont(bold);
-        if (hasCjk) Raylib.UnloadFont(cjk);
-        hasRegular = hasBold = hasCjk = loaded = false;
+        // A window that never drew leaves its atlases in main memory.
+        if (!textures)
+        {
+            if (regularAtlas is { } r) FreeBaked(r);
+            if (boldAtlas is { } b) FreeBaked(b);
+            regularAtlas = boldAtlas = null;
+        }
+        else
+        {
+            if (hasRegular) Raylib.UnloadFont(regular);
+            if (hasBold) Raylib.UnloadFont(bold);
+            if (hasCjk) Raylib.UnloadFont(cjk);
+        }
+        hasRegular = hasBold = hasCjk = loaded = textures = waitForGlyphs = false;
         cjkBytes = null;
     }
 }

@@ -89,7 +89,7 @@ internal static unsafe class MouseButtonQueue
     }
 
     /// <summary>The file mapped at <paramref name="address"/> in this process.</summary>
-    static string? MappedFileOf(nint address)
+    internal static string? MappedFileOf(nint address)
     {
         ulong at = (ulong)address;
         foreach (var line in File.ReadLines("/proc/self/maps"))

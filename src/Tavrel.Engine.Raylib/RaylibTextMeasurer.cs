@@ -9,7 +9,7 @@ public sealed class RaylibTextMeasurer : ITextMeasurer
 
     public Vector2 Measure(string text, float size, bool bold = false)
     {
-        if (!FontLibrary.IsLoaded || !float.IsFinite(size) || size <= 0) return estimate.Measure(text, size, bold);
+        if (!FontLibrary.Measurable || !float.IsFinite(size) || size <= 0) return estimate.Measure(text, size, bold);
         return new Vector2(FontLibrary.MeasureWidth(text ?? "", size, bold), size * FontLibrary.LineHeight);
     }
 }

@@ -76,29 +76,145 @@ public sealed class WindowHost : Host, IDisposable
     public FramePacing Pacing { get; } = new();
 
     public WindowHost(int width = 540, int height = 960, string title = "Tavrel", bool audio = true)
+        : this(new Opening(width, height, title), audio)
+    {
+    }
+
+    WindowHost(Opening window, bool audio)
     {
         keyCodes = new KeyCode[keyMap.Max(static m => (int)m.Key) + 1];
         foreach (var (code, key) in keyMap) keyCodes[(int)key] = code;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         MemoryTrim.Install();
         FontLibrary.BeginLoad();
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(Math.Max(160, width), Math.Max(160, height), string.IsNullOrEmpty(title) ? "Tavrel" : title);
-        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?).");
-        open = true;
-        Raylib.SetWindowMinSize(180, 320);
-        Raylib.SetExitKey(KeyboardKey.Null);
-        // The host paces the frames itself: raylib's wait would run only on frames that draw.
-        Raylib.SetTargetFPS(0);
-        Pacing.SoftwareRenderer = SoftwareRasteriser.IsCurrent(out var glRenderer);
-        EngineLog.Info($"window: OpenGL renderer {glRenderer ?? "unknown"}{(Pacing.SoftwareRenderer ? $", a software rasteriser: ambient motion is drawn {Pacing.AmbientRate} times a second" : "")}");
-        Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        this.audio = audio;
+        if (window.Thread is null)
+        {
+            window.Open();
+            Connect(window);
+            return;
+        }
+        opening = window;
+        // What the scenes need of the window before it is up: its size, the fonts' sizes, the services, the sound.
+        Screen.SetSize(window.Width, window.Height);
         SpriteLibrary.SetDrawScale(Screen.Scale);
-        if (MouseButtonQueue.Install() is { } why) EngineLog.Info($"input: clicks are read once a frame, so a very quick click may be missed ({why})");
-        FontLibrary.Load();
+        FontLibrary.MeasureBeforeLoad();
         DrawPass.Measurer = new RaylibTextMeasurer();
         Platform.Services = new RaylibPlatformServices();
         if (audio) Audio.Use(RaylibAudioBackend.Create());
+        audioStarted = true;
+    }
+
+    /// <summary>
+    /// Starts opening the window on a thread of its own, so the caller can build its first scene meanwhile;
+    /// <see cref="FinishOpening"/> (or the first frame) waits for it and takes the window over.
+    /// </summary>
+    public static WindowHost BeginOpen(int width = 540, int height = 960, string title = "Tavrel", bool audio = true)
+    {
+        // Before the window's driver allocates: the native heap's settings are fixed first.
+        MemoryTrim.Install();
+        FontLibrary.BeginLoad();
+        var window = new Opening(width, height, title);
+        window.Start();
+        return new WindowHost(window, audio);
+    }
+
+    readonly bool audio;
+    bool audioStarted, disposed;
+    Opening? opening;
+
+    /// <summary>The window being opened, and what was learnt on the thread that opened it.</summary>
+    sealed class Opening(int width, int height, string title)
+    {
+        public int Width { get; } = Math.Max(160, width);
+        public int Height { get; } = Math.Max(160, height);
+        public string Title { get; } = string.IsNullOrEmpty(title) ? "Tavrel" : title;
+        public Thread? Thread { get; private set; }
+        public Exception? Failure { get; private set; }
+        public string? GlRenderer { get; private set; }
+        public string? ClickProblem { get; private set; }
+        public bool Software { get; private set; }
+        bool opened;
+        nint window;
+
+        public void Start()
+        {
+            Thread = new Thread(OpenAndLetGo) { Name = "window opening", IsBackground = true };
+            Thread.Start();
+        }
+
+        void OpenAndLetGo()
+        {
+            try
+            {
+                // Without a way to move the context over, the window opens on the frames' thread instead.
+                if (!GlfwContext.Available) return;
+                Open();
+                window = GlfwContext.Current();
+                GlfwContext.MakeCurrent(0);
+            }
+            catch (Exception ex)
+            {
+                Failure = ex;
+            }
+        }
+
+        /// <summary>Waits for the opening thread and makes the window's drawing context the calling thread's.</summary>
+        public void TakeOver()
+        {
+            Thread!.Join();
+            if (Failure is { } failure)
+            {
+                if (failure is InvalidOperationException) throw new InvalidOperationException(failure.Message, failure);
+                throw new InvalidOperationException($"The window could not be opened ({failure.Message}).", failure);
+            }
+            if (opened) GlfwContext.MakeCurrent(window);
+            else Open();
+        }
+
+        /// <summary>Opens the window on the calling thread, whose drawing context it becomes.</summary>
+        public void Open()
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+            Raylib.InitWindow(Width, Height, Title);
+            if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?).");
+            opened = true;
+            Raylib.SetWindowMinSize(180, 320);
+            Raylib.SetExitKey(KeyboardKey.Null);
+            // The host paces the frames itself: raylib's wait would run only on frames that draw.
+            Raylib.SetTargetFPS(0);
+            Software = SoftwareRasteriser.IsCurrent(out var name);
+            GlRenderer = name;
+            ClickProblem = MouseButtonQueue.Install();
+        }
+    }
+
+    /// <summary>
+    /// Waits for the window begun by <see cref="BeginOpen"/>, makes its drawing context this thread's and
+    /// finishes what needs it (fonts); throws <see cref="InvalidOperationException"/> when it could not open.
+    /// </summary>
+    public void FinishOpening()
+    {
+        if (opening is not { } window) return;
+        opening = null;
+        window.TakeOver();
+        Connect(window);
+    }
+
+    /// <summary>The rest of the set-up, on the frames' thread with the window's context current.</summary>
+    void Connect(Opening window)
+    {
+        open = true;
+        Pacing.SoftwareRenderer = window.Software;
+        EngineLog.Info($"window: OpenGL renderer {window.GlRenderer ?? "unknown"}{(Pacing.SoftwareRenderer ? $", a software rasteriser: ambient motion is drawn {Pacing.AmbientRate} times a second" : "")}");
+        Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        SpriteLibrary.SetDrawScale(Screen.Scale);
+        if (window.ClickProblem is { } why) EngineLog.Info($"input: clicks are read once a frame, so a very quick click may be missed ({why})");
+        FontLibrary.Load();
+        DrawPass.Measurer = new RaylibTextMeasurer();
+        Platform.Services = new RaylibPlatformServices();
+        if (audio && !audioStarted) Audio.Use(RaylibAudioBackend.Create());
+        audioStarted = true;
     }
 
     /// <summary>Frame (1-based count of frames run) at which to save <see cref="ScreenshotPath"/>; 0: never.</summary>
@@ -123,6 +239,7 @@ public sealed class WindowHost : Host, IDisposable
 
     protected override void PollInput()
     {
+        FinishOpening();
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         // Sprites follow the window's size (painted again on workers when it changes enough).
         if (!Raylib.IsWindowMinimized()) SpriteLibrary.SetDrawScale(Screen.Scale);
@@ -378,7 +495,22 @@ public sealed class WindowHost : Host, IDisposable
     /// <summary>Frees textures, fonts and the sound device and closes the window.</summary>
     public void Dispose()
     {
-        if (!open) return;
+        if (disposed) return;
+        disposed = true;
+        if (opening is not null)
+        {
+            try { FinishOpening(); }
+            catch (InvalidOperationException) { }
+        }
+        if (!open)
+        {
+            // A window that never opened: only what was started for it before.
+            if (audioStarted) Guard.Run(Audio.Shutdown, "closing audio");
+            Guard.Run(FontLibrary.Unload, "freeing fonts");
+            DrawPass.Measurer = new EstimateTextMeasurer();
+            if (Platform.Services is RaylibPlatformServices) Platform.Services = new LoggingPlatformServices();
+            return;
+        }
         open = false;
         Guard.Run(Audio.Shutdown, "closing audio");
         Guard.Run(renderer.Dispose, "freeing textures");
