@@ -45,9 +45,16 @@ public sealed class RendererFrameTests
             host.Renderer.EndFrame();
             Raylib.EndDrawing();
         }
-        // Until every sprite is painted and uploaded.
-        for (int i = 0; i < 600 && (SpriteLibrary.PendingPaints > 0 || i < 5); i++) Frame();
-        for (int i = 0; i < 5; i++) Frame();
+        // Steady: ten frames in a row with nothing being painted and nothing uploaded (a sprite drawn smaller
+        // than its pixels is made again with smaller levels after its first upload).
+        int quiet = 0;
+        for (int i = 0; i < 1200 && quiet < 10; i++)
+        {
+            int uploads = host.Renderer.UploadCount;
+            Frame();
+            bool settled = SpriteLibrary.PendingPaints == 0 && SpriteLibrary.PaintedAhead.IsEmpty && host.Renderer.UploadCount == uploads;
+            quiet = settled ? quiet + 1 : 0;
+        }
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 10; i++) Frame();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
@@ -126,7 +133,14 @@ public sealed class RendererFrameTests
         host.Step();
         Assert.Equal(skipped + 1, host.FramesSkipped);
 
-        Assert.Equal(0x0000FFu, ShownPixel(Raylib.GetScreenWidth() / 2, Raylib.GetScreenHeight() / 2) & 0xFFFFFF);
+        // The X server takes the picture in its own time: no frame runs while it is looked for.
+        uint shown = 0;
+        for (int i = 0; i < 100 && shown != 0x0000FFu; i++)
+        {
+            if (i > 0) Thread.Sleep(10);
+            shown = ShownPixel(Raylib.GetScreenWidth() / 2, Raylib.GetScreenHeight() / 2) & 0xFFFFFF;
+        }
+        Assert.Equal(0x0000FFu, shown);
     }
 
     /// <summary>A pixel of the window as the X server holds it (what is on screen), as 0xRRGGBB.</summary>
