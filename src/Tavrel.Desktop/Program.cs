@@ -133,9 +133,13 @@ public static class Program
             LobbyWarmUp.StartArt();
             // A restarted copy does not replay the automation that led to the restart.
             if (!Restarter.IsRestartedCopy) ScriptClicks(o);
-            // The window opened on a thread of its own while the boot scene was built.
-            if (host is WindowHost w && !TakeOver(w)) return ExitNoDisplay;
+            // The window opens on a thread of its own while the boot scene is built and its first frame updates.
             host.Run();
+            if (host is WindowHost { OpeningFailure: { } noWindow })
+            {
+                EngineLog.Error($"{noWindow} Run with --headless to play without a window.");
+                return ExitNoDisplay;
+            }
             if (Platform.Services is LoggingPlatformServices { QuitRequested: true } p) code = p.ExitCode;
             if (ScreenshotProblem(o, host) is { } shot)
             {
@@ -203,21 +207,6 @@ public static class Program
         EngineLog.ConsoleEnabled = false;
         try { EngineLog.Error(message); }
         finally { EngineLog.ConsoleEnabled = echo; }
-    }
-
-    /// <summary>Takes the window over; when it could not open, says so (the run then ends as without a display).</summary>
-    static bool TakeOver(WindowHost w)
-    {
-        try
-        {
-            w.FinishOpening();
-            return true;
-        }
-        catch (InvalidOperationException ex)
-        {
-            EngineLog.Error($"{ex.Message} Run with --headless to play without a window.");
-            return false;
-        }
     }
 
     static Host CreateWindow(Options o)

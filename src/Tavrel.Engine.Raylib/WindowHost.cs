@@ -105,8 +105,9 @@ public sealed class WindowHost : Host, IDisposable
     }
 
     /// <summary>
-    /// Starts opening the window on a thread of its own, so the caller can build its first scene meanwhile;
-    /// <see cref="FinishOpening"/> (or the first frame) waits for it and takes the window over.
+    /// Starts opening the window on a thread of its own, so the caller can build its first scene (and the first
+    /// frame can update) meanwhile; <see cref="FinishOpening"/>, or the first frame's drawing, waits for it and
+    /// takes the window over. A window that cannot open stops the run (<see cref="OpeningFailure"/>).
     /// </summary>
     public static WindowHost BeginOpen(int width = 540, int height = 960, string title = "Tavrel", bool audio = true)
     {
@@ -201,6 +202,24 @@ public sealed class WindowHost : Host, IDisposable
         Connect(window);
     }
 
+    /// <summary>Why the window begun by <see cref="BeginOpen"/> could not open, once a frame found it so; the run then stops.</summary>
+    public string? OpeningFailure { get; private set; }
+
+    bool TryFinishOpening()
+    {
+        try
+        {
+            FinishOpening();
+            return true;
+        }
+        catch (InvalidOperationException ex)
+        {
+            OpeningFailure = ex.Message;
+            Stop();
+            return false;
+        }
+    }
+
     /// <summary>The rest of the set-up, on the frames' thread with the window's context current.</summary>
     void Connect(Opening window)
     {
@@ -239,7 +258,8 @@ public sealed class WindowHost : Host, IDisposable
 
     protected override void PollInput()
     {
-        FinishOpening();
+        // Until the window is up there are no devices to read: the first frame's update runs meanwhile.
+        if (opening is not null) return;
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         // Sprites follow the window's size (painted again on workers when it changes enough).
         if (!Raylib.IsWindowMinimized()) SpriteLibrary.SetDrawScale(Screen.Scale);
@@ -320,6 +340,7 @@ public sealed class WindowHost : Host, IDisposable
 
     protected override void DrawFrame()
     {
+        if (opening is not null && !TryFinishOpening()) return;
         LastDriverTimes = default;
         Present();
         bool due = ScreenshotAtFrame > 0 && FramesRun + 1 == ScreenshotAtFrame && !string.IsNullOrEmpty(ScreenshotPath);
