@@ -10,8 +10,8 @@ namespace Tavrel.Engine;
 /// <summary>
 /// Draws through Raylib: sprites become textures on first draw (premultiplied, with smaller levels once drawn
 /// much smaller than their pixels; uploaded again when their pixels change, freed when released or collected,
-/// and let go a while after a scene load when the new scene neither asked for nor drew them), placed by the world matrix and mapped to the window
-/// by <see cref="Screen"/>. Sprites and text share one blend mode (premultiplied alpha; the font atlases
+/// and let go a while after a scene load when the new scene neither asked for nor drew them), placed by the
+/// world matrix and mapped to the window by <see cref="Screen"/>. Sprites and text share one blend mode (premultiplied alpha; the font atlases
 /// are premultiplied too), so interleaving them does not break the draw batch.
 /// </summary>
 public sealed class RaylibRenderer : IRenderer, IDisposable
