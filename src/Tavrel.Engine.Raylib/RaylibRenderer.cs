@@ -8,10 +8,10 @@ using RlImage = Raylib_cs.Image;
 namespace Tavrel.Engine;
 
 /// <summary>
-/// Draws through Raylib: sprites become textures on first draw (premultiplied, with smaller levels once drawn
-/// much smaller than their pixels; uploaded again when their pixels change, freed when released or collected,
-/// and let go a while after a scene load when the new scene neither asked for nor drew them), placed by the world matrix and mapped to the window
-/// by <see cref="Screen"/>. Sprites and text share one blend mode (premultiplied alpha; the font atlases
+/// Draws through Raylib: sprites become textures on first draw (premultiplied, mipmapped; uploaded again
+/// when their pixels change, freed when released or collected, and let go a while after a scene load when the
+/// new scene neither asked for nor drew them), placed by the world matrix and mapped to the window by
+/// <see cref="Screen"/>. Sprites and text share one blend mode (premultiplied alpha; the font atlases
 /// are premultiplied too), so interleaving them does not break the draw batch.
 /// </summary>
 public sealed class RaylibRenderer : IRenderer, IDisposable
@@ -23,8 +23,6 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         public Texture2D? Gray;
         public int Version;
         public bool Opaque;
-        // The texture has its smaller levels; or was drawn minified without them and gets them once its pixels are back.
-        public bool Mipped, WantsMips;
         // The last frame it was drawn in.
         public int Drawn;
     }
@@ -113,7 +111,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Textures held for sprites.</summary>
     public int TextureCount => live.Count;
 
-    /// <summary>Levels of the sprite's texture (1: no smaller ones), 0 when it has none.</summary>
+    /// <summary>Levels of the sprite's texture, 0 when it has none.</summary>
     internal int LevelsOf(Sprite sprite) => textures.TryGetValue(sprite, out var e) ? e.Texture.Mipmaps : 0;
 
     /// <summary>True when the last frame left out a sprite whose pixels were still being painted.</summary>
@@ -185,7 +183,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         swapsUntil = until;
         while (System.Diagnostics.Stopwatch.GetTimestamp() < until && SpriteLibrary.PaintedAhead.TryDequeue(out var s))
         {
-            if (!s.Released && (!textures.TryGetValue(s, out var e) || e.Version != s.Version || e.WantsMips && !e.Mipped)) TextureOf(s, false, default, default);
+            if (!s.Released && (!textures.TryGetValue(s, out var e) || e.Version != s.Version)) TextureOf(s, false, false);
             // Made again after its texture (two asks for it crossed): the texture stands, the pixels go.
             else if (s.Pixels is { } px) s.DropPixels(px);
         }
@@ -252,7 +250,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         if (sprite is { Released: true }) { Free(sprite); return; }
         Texture2D tex;
         if (sprite is null) tex = White();
-        else if (TextureOf(sprite, options.Grayscale, local, world, options.PreserveAspect) is { } t) tex = t;
+        else if (TextureOf(sprite, options.Grayscale, true) is { } t) tex = t;
         else { Incomplete = true; return; }
         var rect = local;
         if (sprite is not null && options.PreserveAspect) rect = Fit(rect, sprite.Width / (float)sprite.Height);
@@ -292,23 +290,14 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// without it rather than wait. A sprite painted again (at another scale) keeps its old texture until the
     /// new pixels are ready and the frame's upload time allows. Painted pixels are let go once uploaded (they
     /// can be made again). Textures are the pixels' size; drawing maps them over the sprite's size in units.
-    /// A texture has smaller levels only once its sprite is drawn well under its pixels' size (most are drawn at
-    /// about it); one first drawn so gets them at once, one uploaded ahead and then drawn so when its pixels are
-    /// back (read from the cache on a worker), its plain texture showing meanwhile. <paramref name="local"/> and
-    /// <paramref name="world"/> are where it is drawn (a zero rectangle: not drawn, uploaded ahead).
+    /// <paramref name="drawn"/>: asked for by a draw (else uploaded ahead).
     /// </summary>
-    Texture2D? TextureOf(Sprite sprite, bool gray, RectF local, in Matrix3x2 world, bool fit = false)
+    Texture2D? TextureOf(Sprite sprite, bool gray, bool drawn)
     {
         bool has = textures.TryGetValue(sprite, out var e);
-        if (has && !e!.Mipped && local.Width != 0 && !e.WantsMips && Minified(sprite, local, world, fit))
-        {
-            e.WantsMips = true;
-            minified.Add(sprite.Name);
-        }
-        if (has && local.Width != 0) e!.Drawn = frame;
+        if (has && drawn) e!.Drawn = frame;
         if (has && e!.Version == sprite.Version)
         {
-            if (e.WantsMips && !e.Mipped) AddLevels(sprite, e);
             if (!gray) return e.Texture;
             if (e.Gray is { } g) return g;
         }
@@ -320,7 +309,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
         var pixels = sprite.TryGetPixels(out int w, out int h, out int version);
         // Let go after a scene load and drawn before it came back: made now rather than left out.
-        if (pixels is null && !has && sprite.Evicted && local.Width != 0)
+        if (pixels is null && !has && sprite.Evicted && drawn)
         {
             pixels = sprite.GetPixels(out w, out h);
             version = sprite.Version;
@@ -333,66 +322,23 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
         if (e is null)
         {
-            bool mips = minified.Contains(sprite.Name) || local.Width != 0 && Minified(sprite, local, world, fit);
-            e = new Entry(sprite) { Texture = Upload(pixels, w, h, false, mips), Version = version, Opaque = AllOpaque(pixels), Mipped = mips, WantsMips = mips, Drawn = local.Width != 0 ? frame : 0 };
+            e = new Entry(sprite) { Texture = Upload(pixels, w, h, false), Version = version, Opaque = AllOpaque(pixels), Drawn = drawn ? frame : 0 };
             sprite.Evicted = false;
-            if (mips) minified.Add(sprite.Name);
             textures.Add(sprite, e);
             live.Add(e);
         }
-        else if (e.Version != version || e.WantsMips && !e.Mipped) Reload(e, pixels, w, h, version);
-        if (gray) e.Gray ??= Upload(pixels, w, h, true, e.Mipped);
+        else if (e.Version != version)
+        {
+            bool hadGray = e.Gray is not null;
+            Unload(e);
+            e.Texture = Upload(pixels, w, h, false);
+            if (hadGray) e.Gray = Upload(pixels, w, h, true);
+            e.Version = version;
+            e.Opaque = AllOpaque(pixels);
+        }
+        if (gray) e.Gray ??= Upload(pixels, w, h, true);
         sprite.DropPixels(pixels);
         return gray ? e.Gray!.Value : e.Texture;
-    }
-
-    // Names of sprites drawn minified: their textures are made with smaller levels from the start.
-    readonly HashSet<string> minified = new(StringComparer.Ordinal);
-
-    /// <summary>Drawn at under this many screen pixels a texel, a sprite's texture gets its smaller levels.</summary>
-    public const float MipsBelow = 0.75f;
-
-    /// <summary>
-    /// True when the sprite drawn over <paramref name="local"/> maps fewer than <see cref="MipsBelow"/> screen
-    /// pixels to a texel anywhere (a nine-slice panel's corners and middle too).
-    /// </summary>
-    bool Minified(Sprite sprite, RectF local, in Matrix3x2 m, bool fit)
-    {
-        float sx = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12);
-        if (sx < 1e-6f) return false;
-        float sy = MathF.Abs(m.M11 * m.M22 - m.M12 * m.M21) / sx, s = Screen.Scale;
-        // Screen pixels per texel across the sprite, along x and y.
-        float px = sx * s * sprite.Width / sprite.PixelWidth, py = sy * s * sprite.Height / sprite.PixelHeight;
-        var r = fit ? Fit(local, sprite.Width / (float)sprite.Height) : local;
-        if (fit || SpriteLibrary.BorderOf(sprite) is not { } b)
-            return Math.Abs(r.Width) / sprite.Width * px < MipsBelow || Math.Abs(r.Height) / sprite.Height * py < MipsBelow;
-        float w = Math.Abs(r.Width), h = Math.Abs(r.Height);
-        float k = MathF.Min(1f, MathF.Min(Ratio(w, b.Left + b.Right), Ratio(h, b.Top + b.Bottom)));
-        if (k * px < MipsBelow || k * py < MipsBelow) return true;
-        float midW = sprite.Width - b.Left - b.Right, midH = sprite.Height - b.Top - b.Bottom;
-        return midW > 0 && (w - (b.Left + b.Right) * k) / midW * px < MipsBelow
-            || midH > 0 && (h - (b.Top + b.Bottom) * k) / midH * py < MipsBelow;
-    }
-
-    /// <summary>Makes a texture again with its smaller levels once the sprite's pixels are there (asked for on a worker until then).</summary>
-    void AddLevels(Sprite sprite, Entry e)
-    {
-        if (System.Diagnostics.Stopwatch.GetTimestamp() > swapsUntil) { Incomplete = true; return; }
-        var pixels = sprite.TryGetPixels(out int w, out int h, out int version);
-        if (pixels is null || version != e.Version) { Incomplete = true; return; }
-        Reload(e, pixels, w, h, version);
-        sprite.DropPixels(pixels);
-    }
-
-    void Reload(Entry e, byte[] pixels, int w, int h, int version)
-    {
-        bool hadGray = e.Gray is not null, mips = e.WantsMips;
-        Unload(e);
-        e.Texture = Upload(pixels, w, h, false, mips);
-        if (hadGray) e.Gray = Upload(pixels, w, h, true, mips);
-        e.Version = version;
-        e.Opaque = AllOpaque(pixels);
-        e.Mipped = mips;
     }
 
     // The premultiplied pixels and their smaller levels, handed to the driver, which copies them in turn: one
@@ -401,17 +347,17 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     int uploadsAtTidy;
 
     /// <summary>
-    /// Uploads premultiplied pixels, with every smaller level made here if <paramref name="mips"/> (a 2 by 2
-    /// average of the level above): the driver's own mipmap generation draws, and a software rasteriser first
-    /// waits there for the frame before to finish.
+    /// Uploads premultiplied pixels with every smaller level made here (a 2 by 2 average of the level above):
+    /// the driver's own mipmap generation draws, and a software rasteriser first waits there for the frame
+    /// before to finish.
     /// </summary>
     // Compiled optimised at once: a first start uploads megapixels while this would still run unoptimised.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    unsafe Texture2D Upload(byte[] rgba, int w, int h, bool gray, bool mips)
+    unsafe Texture2D Upload(byte[] rgba, int w, int h, bool gray)
     {
         UploadCount++;
         int levels = 1, total = w * h * 4;
-        for (int lw = w, lh = h; mips && (lw > 1 || lh > 1); levels++)
+        for (int lw = w, lh = h; lw > 1 || lh > 1; levels++)
         {
             lw = Math.Max(1, lw / 2); lh = Math.Max(1, lh / 2);
             total += lw * lh * 4;
@@ -427,7 +373,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             data[i] = (byte)(r * a / 255); data[i + 1] = (byte)(g * a / 255); data[i + 2] = (byte)(b * a / 255); data[i + 3] = (byte)a;
         }
         int at = 0;
-        for (int pw = w, ph = h; mips && (pw > 1 || ph > 1);)
+        for (int pw = w, ph = h; pw > 1 || ph > 1;)
         {
             int nw = Math.Max(1, pw / 2), nh = Math.Max(1, ph / 2);
             Halve(staging.AsSpan(at, pw * ph * 4), pw, ph, staging.AsSpan(at + pw * ph * 4, nw * nh * 4), nw, nh);

@@ -72,6 +72,8 @@ public sealed class SpriteScaleWindowTests : IDisposable
         Runtime.ResetForTests();
         EngineLog.ConsoleEnabled = false;
         using var painting = new ManualResetEventSlim();
+        // Painted by its painter: an earlier run's picture in the user's cache would be there at once.
+        SpriteCache.Folder = null;
         SpriteLibrary.Register("slow_red", 64, 64, c => { painting.Wait(TimeSpan.FromSeconds(30)); c.Clear(new Color(1, 0, 0, 1)); });
         using var host = new WindowHost(540, 960, audio: false);
         var ground = new SceneObject("Ground");
