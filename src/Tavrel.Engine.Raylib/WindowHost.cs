@@ -431,7 +431,9 @@ public sealed class WindowHost : Host, IDisposable
             if (later)
             {
                 // Starts the driver's drawing without waiting for it; the swap comes with the next frame.
+                long flush = System.Diagnostics.Stopwatch.GetTimestamp();
                 Gl.Flush();
+                if (MeasureDriver) LastDriverTimes = LastDriverTimes with { Submit = LastDriverTimes.Submit + Ms(flush, System.Diagnostics.Stopwatch.GetTimestamp()) };
                 presentDue = true;
                 Raylib.PollInputEvents();
             }
