@@ -19,11 +19,11 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        // The database library loads on a worker while the options are read.
+        DataFolder.WarmUp();
         var o = Options.Parse(args, out var error);
         if (error is not null) { Console.Error.WriteLine(error); return ExitUsage; }
         if (o.ShowHelp) { Console.WriteLine(Options.Usage); return 0; }
-        // The database library, loaded on a worker meanwhile.
-        DataFolder.WarmUp();
         if (!o.Headless && DisplayProbe.Problem() is { } noDisplay)
         {
             Console.Error.WriteLine($"{noDisplay} Run with --headless to play without a window.");
@@ -49,6 +49,13 @@ public static class Program
         // Fonts and the window library load on workers; the window's opening waits for the lock below.
         if (!o.Headless) FontLibrary.BeginLoad();
         using var folder = DataFolder.Begin(data);
+        // After the lock: a copy that is refused keeps no profile of its short run. Begun before the store is
+        // waited for, so the profile's methods compile meanwhile.
+        if (folder.Problem is null)
+        {
+            StartupProfile.Begin(SpriteCache.Folder);
+            SceneManager.SceneLoaded += EndStartupProfile;
+        }
         if (o.Headless)
         {
             // Work that needs neither the window nor the saved data starts on workers now; without a window there
@@ -62,10 +69,6 @@ public static class Program
             EngineLog.CloseFile();
             return folder.ExitCode;
         }
-
-        // After the lock: a copy that is refused keeps no profile of its short run.
-        StartupProfile.Begin(SpriteCache.Folder);
-        SceneManager.SceneLoaded += EndStartupProfile;
 
         if (o.Seed is { } seed) Rand.Seed(seed);
         EngineLog.Info($"Tavrel starting; data in {data}");
