@@ -367,6 +367,7 @@ public sealed class WindowHost : Host, IDisposable
             Raylib.PollInputEvents();
             FramesSkipped++;
         }
+        MemoryTrim.StartDue();
         Pace();
     }
 

@@ -71,6 +71,19 @@ public static class MemoryTrim
         bool busy = SpriteLibrary.PendingPaints > 0 || !SpriteLibrary.PaintedAhead.IsEmpty || Volatile.Read(ref running) != 0;
         if (!Due(GC.GetTotalAllocatedBytes(), busy, GameTime.UnscaledTimeAsDouble)) return;
         Volatile.Write(ref running, 1);
+        due = true;
+    }
+
+    static bool due;
+
+    /// <summary>
+    /// Starts a trim found due in this frame, at the end of the frame: a window calls it once its frame is drawn,
+    /// before it sleeps until the next, so the collection's pause falls mostly into that sleep.
+    /// </summary>
+    public static void StartDue()
+    {
+        if (!due) return;
+        due = false;
         // On a worker, so the main thread stops only for the collection's pause, not for the native trim.
         ThreadPool.UnsafeQueueUserWorkItem(work, preferLocal: false);
     }
@@ -201,6 +214,7 @@ public static class MemoryTrim
         if (installed) Runtime.PostUpdate -= tick;
         installed = false;
         requested = false;
+        if (due) { due = false; Volatile.Write(ref running, 0); }
         lastTrim = double.NegativeInfinity;
         Begin(GC.GetTotalAllocatedBytes(), 0);
     }

@@ -53,6 +53,7 @@ public abstract class Host
         Runtime.Frame(delta);
         DrawFrame();
         Runtime.EndFrame();
+        MemoryTrim.StartDue();
         FramesRun++;
     }
 
