@@ -84,11 +84,10 @@ public sealed class WindowHost : Host, IDisposable
     {
         keyCodes = new KeyCode[keyMap.Max(static m => (int)m.Key) + 1];
         foreach (var (code, key) in keyMap) keyCodes[(int)key] = code;
-        MemoryTrim.Install();
-        FontLibrary.BeginLoad();
         this.audio = audio;
         if (window.Thread is null)
         {
+            Prepare();
             window.Open();
             Connect(window);
             return;
@@ -111,12 +110,17 @@ public sealed class WindowHost : Host, IDisposable
     /// </summary>
     public static WindowHost BeginOpen(int width = 540, int height = 960, string title = "Tavrel", bool audio = true)
     {
-        // Before the window's driver allocates: the native heap's settings are fixed first.
-        MemoryTrim.Install();
-        FontLibrary.BeginLoad();
+        Prepare();
         var window = new Opening(width, height, title);
         window.Start();
         return new WindowHost(window, audio);
+    }
+
+    /// <summary>Before the window's driver allocates, the native heap's settings are fixed; the fonts start loading.</summary>
+    static void Prepare()
+    {
+        MemoryTrim.Install();
+        FontLibrary.BeginLoad();
     }
 
     readonly bool audio;
