@@ -208,7 +208,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         if (!underlayDue) return;
         underlayDue = false;
-        Raylib.DrawRectangleGradientV((int)underlay.X, (int)underlay.Y, (int)underlay.Width, (int)underlay.Height, underlayTop, underlayBottom);
+        // In the sprites' blend mode, so it draws with their shader.
+        SetBlend(BlendMode.AlphaPremultiply);
+        Raylib.DrawRectangleGradientV((int)underlay.X, (int)underlay.Y, (int)underlay.Width, (int)underlay.Height, Premultiplied(underlayTop), Premultiplied(underlayBottom));
     }
 
     bool CoversUnderlay(Sprite? sprite, in Matrix3x2 world, RectF local, Color tint, in SpriteDrawOptions options)
@@ -349,59 +351,98 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>
     /// Uploads premultiplied pixels with every smaller level made here (a 2 by 2 average of the level above):
     /// the driver's own mipmap generation draws, and a software rasteriser first waits there for the frame
-    /// before to finish.
+    /// before to finish. A side that is a power of two gets one more column or row, a copy of its last, which
+    /// the drawing leaves out: a software rasteriser compiles a pixel shader for each mix of such sides, so with
+    /// all textures alike it compiles one.
     /// </summary>
-    // Compiled optimised at once: a first start uploads megapixels while this would still run unoptimised.
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     unsafe Texture2D Upload(byte[] rgba, int w, int h, bool gray)
     {
         UploadCount++;
-        int levels = 1, total = w * h * 4;
-        for (int lw = w, lh = h; lw > 1 || lh > 1; levels++)
+        return Load(rgba, w, h, gray);
+    }
+
+    // Compiled optimised at once: a first start uploads megapixels while this would still run unoptimised.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    unsafe Texture2D Load(byte[] rgba, int w, int h, bool gray)
+    {
+        int tw = Padded(w), th = Padded(h);
+        int levels = 1, total = tw * th * 4;
+        for (int lw = tw, lh = th; lw > 1 || lh > 1; levels++)
         {
             lw = Math.Max(1, lw / 2); lh = Math.Max(1, lh / 2);
             total += lw * lh * 4;
         }
         if (staging.Length < total) staging = new byte[total];
-        var data = staging.AsSpan(0, w * h * 4);
-        var src = rgba.AsSpan(0, data.Length);
-        for (int i = 0; i < data.Length; i += 4)
+        var src = rgba.AsSpan(0, w * h * 4);
+        for (int y = 0; y < h; y++)
         {
-            int a = src[i + 3];
-            int r = src[i], g = src[i + 1], b = src[i + 2];
-            if (gray) r = g = b = (r * 77 + g * 150 + b * 29) >> 8;
-            data[i] = (byte)(r * a / 255); data[i + 1] = (byte)(g * a / 255); data[i + 2] = (byte)(b * a / 255); data[i + 3] = (byte)a;
+            var row = staging.AsSpan(y * tw * 4, tw * 4);
+            var from = src.Slice(y * w * 4, w * 4);
+            for (int i = 0; i < from.Length; i += 4)
+            {
+                int a = from[i + 3];
+                int r = from[i], g = from[i + 1], b = from[i + 2];
+                if (gray) r = g = b = (r * 77 + g * 150 + b * 29) >> 8;
+                row[i] = (byte)(r * a / 255); row[i + 1] = (byte)(g * a / 255); row[i + 2] = (byte)(b * a / 255); row[i + 3] = (byte)a;
+            }
         }
+        Extend(staging.AsSpan(0, tw * th * 4), tw, th, w, h);
         int at = 0;
-        for (int pw = w, ph = h; pw > 1 || ph > 1;)
+        // The picture's part of each level: while halving divides both it and the texture, it is the picture's own
+        // smaller level followed by copies of its last column or row, so drawing samples what it would unpadded.
+        for (int pw = tw, ph = th, cw = w, ch = h; pw > 1 || ph > 1;)
         {
             int nw = Math.Max(1, pw / 2), nh = Math.Max(1, ph / 2);
-            Halve(staging.AsSpan(at, pw * ph * 4), pw, ph, staging.AsSpan(at + pw * ph * 4, nw * nh * 4), nw, nh);
+            bool ex = cw < pw && nw * 2 == pw && cw % 2 == 0, ey = ch < ph && nh * 2 == ph && ch % 2 == 0;
+            int sw = ex ? cw : pw, sh = ey ? ch : ph, dw = ex ? cw / 2 : nw, dh = ey ? ch / 2 : nh;
+            var to = staging.AsSpan(at + pw * ph * 4, nw * nh * 4);
+            Halve(staging.AsSpan(at, pw * ph * 4), pw, sw, sh, to, nw, dw, dh);
+            Extend(to, nw, nh, dw, dh);
             at += pw * ph * 4;
-            pw = nw; ph = nh;
+            pw = nw; ph = nh; cw = dw; ch = dh;
         }
         fixed (byte* p = staging)
         {
-            var img = new RlImage { Data = p, Width = w, Height = h, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var img = new RlImage { Data = p, Width = tw, Height = th, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
             var tex = Raylib.LoadTextureFromImage(img);
             Raylib.SetTextureFilter(tex, levels > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
             Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+            if (tw != w || th != h) padded[tex.Id] = (w, h);
             Prime(tex);
             return tex;
         }
     }
 
+    /// <summary>
+    /// A texture's side for a picture's: a power of two gets a sixteenth more (two at least), so the first few
+    /// smaller levels still halve it exactly.
+    /// </summary>
+    internal static int Padded(int side)
+    {
+        if (!BitOperations.IsPow2(side)) return side;
+        if (side == 1) return 3;
+        int padded = side + Math.Max(2, side / 16);
+        return BitOperations.IsPow2(padded) ? padded + 2 : padded;
+    }
+
+    // The pictures' sizes of textures given an extra column or row, by texture.
+    static readonly Dictionary<uint, (int W, int H)> padded = new();
+
+    /// <summary>The part of a texture its picture fills, in texels.</summary>
+    static (int W, int H) Extent(in Texture2D tex) => padded.TryGetValue(tex.Id, out var size) ? size : (tex.Width, tex.Height);
+
     // Each pixel of the smaller level samples the level above at its centre, linearly (as a driver's own
     // generation does): a 2 by 2 average for even sizes, and the whole picture still covered for odd ones.
-    static void Halve(ReadOnlySpan<byte> from, int pw, int ph, Span<byte> to, int nw, int nh)
+    // (The first sw by sh pixels of a level pw wide make the first dw by dh of the next, nw wide.)
+    static void Halve(ReadOnlySpan<byte> from, int pw, int sw, int sh, Span<byte> to, int nw, int dw, int dh)
     {
-        for (int y = 0; y < nh; y++)
+        for (int y = 0; y < dh; y++)
         {
-            var (ya, yb, fy) = Tap(y, ph, nh);
+            var (ya, yb, fy) = Tap(y, sh, dh);
             int rowA = ya * pw * 4, rowB = yb * pw * 4;
-            for (int x = 0; x < nw; x++)
+            for (int x = 0; x < dw; x++)
             {
-                var (xa, xb, fx) = Tap(x, pw, nw);
+                var (xa, xb, fx) = Tap(x, sw, dw);
                 int o = (y * nw + x) * 4;
                 for (int c = 0; c < 4; c++)
                 {
@@ -413,6 +454,18 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
     }
 
+    // Fills a level w by h past its first cw by ch pixels with copies of their last column and row.
+    static void Extend(Span<byte> level, int w, int h, int cw, int ch)
+    {
+        if (cw < w)
+            for (int y = 0; y < ch; y++)
+            {
+                var row = level.Slice(y * w * 4, w * 4);
+                for (int x = cw; x < w; x++) row.Slice((cw - 1) * 4, 4).CopyTo(row.Slice(x * 4, 4));
+            }
+        for (int y = ch; y < h; y++) level.Slice((ch - 1) * w * 4, w * 4).CopyTo(level.Slice(y * w * 4, w * 4));
+    }
+
     // The two source pixels around the centre of pixel i of n (out of m) and the second one's weight in 256ths.
     static (int A, int B, int Weight) Tap(int i, int m, int n)
     {
@@ -421,12 +474,12 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         return (a, Math.Min(a + 1, m - 1), (int)((at - a) * 256 + 0.5f));
     }
 
-    unsafe Texture2D White()
+    // Textured like the sprites, so it draws with the same shader; raylib's shapes (the underlay) use it too.
+    Texture2D White()
     {
         if (hasWhite) return white;
-        byte* px = stackalloc byte[4] { 255, 255, 255, 255 };
-        var img = new RlImage { Data = px, Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        white = Raylib.LoadTextureFromImage(img);
+        white = Load([255, 255, 255, 255], 1, 1, false);
+        Raylib.SetShapesTexture(white, new Rectangle(0, 0, 1, 1));
         hasWhite = true;
         return white;
     }
@@ -440,7 +493,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         if (sx < 1e-6f) return;
         float det = m.M11 * m.M22 - m.M12 * m.M21, sy = det / sx;
         float rot = MathF.Atan2(m.M12, m.M11) * 180f / MathF.PI;
-        var src = new Rectangle(uv.X * tex.Width, uv.Y * tex.Height, uv.Width * tex.Width, uv.Height * tex.Height);
+        var (tw, th) = Extent(tex);
+        var src = new Rectangle(uv.X * tw, uv.Y * th, uv.Width * tw, uv.Height * th);
         Vector2 corner;
         if (sy >= 0) corner = new Vector2(r.XMin, r.YMax);
         else { corner = new Vector2(r.XMin, r.YMin); src.Height = -src.Height; }
@@ -487,6 +541,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         angles.Sort();
         // Flushing on both sides keeps the batch's mode and texture from leaking into the quads around it
         // (starting a new mode resets a batch entry's texture).
+        var (tw, th) = Extent(tex);
+        float fu = tw / (float)tex.Width, fv = th / (float)tex.Height;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.Begin(DrawMode.Triangles);
@@ -500,7 +556,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
         void Vertex(Vector2 p, in Matrix3x2 mm)
         {
-            Rlgl.TexCoord2f((p.X - r.XMin) / r.Width, (r.YMax - p.Y) / r.Height);
+            Rlgl.TexCoord2f((p.X - r.XMin) / r.Width * fu, (r.YMax - p.Y) / r.Height * fv);
             var q = Screen.WorldToScreen(Vector2.Transform(p, mm));
             Rlgl.Vertex2f(q.X, q.Y);
         }
@@ -639,6 +695,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         return new RlColor(ToByte(c.R * a), ToByte(c.G * a), ToByte(c.B * a), ToByte(a));
     }
 
+    static RlColor Premultiplied(RlColor c) => new((byte)(c.R * c.A / 255), (byte)(c.G * c.A / 255), (byte)(c.B * c.A / 255), c.A);
+
     static RlColor Straight(Color c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
 
     static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
@@ -654,9 +712,15 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     static void Unload(Entry e)
     {
-        Raylib.UnloadTexture(e.Texture);
-        if (e.Gray is { } g) Raylib.UnloadTexture(g);
+        UnloadTexture(e.Texture);
+        if (e.Gray is { } g) UnloadTexture(g);
         e.Gray = null;
+    }
+
+    static void UnloadTexture(Texture2D tex)
+    {
+        padded.Remove(tex.Id);
+        Raylib.UnloadTexture(tex);
     }
 
     public void Dispose()
@@ -665,7 +729,11 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         foreach (var e in live) Unload(e);
         live.Clear();
         textures.Clear();
-        if (hasWhite) Raylib.UnloadTexture(white);
+        if (hasWhite)
+        {
+            Raylib.SetShapesTexture(new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 }, new Rectangle(0, 0, 1, 1));
+            UnloadTexture(white);
+        }
         hasWhite = false;
         SpriteLibrary.PaintInBackground = false;
     }
