@@ -17,12 +17,15 @@ public sealed class SpriteCacheRunTests : IDisposable
 
     Process Start(string name, string cache)
     {
-        // A later opening, so every copy shows the lobby rather than a game's reels drawn at random.
+        // A later opening, so every copy shows the lobby rather than a game's reels drawn at random; with the
+        // install source known, as after a first opening, so the cash entrances do not wait for it (a copy that
+        // reaches the lobby sooner would show them hidden).
         Directory.CreateDirectory(Path.Combine(dir, name));
         using (var store = SqlitePreferenceStore.Open(Path.Combine(dir, name, "prefs.db")))
         {
             store.SetInt(OpenGameTimes.Key, 1);
             store.SetInt(GameScene.LastSceneKey, (int)SceneID.Lob);
+            store.SetInt(InstallReferrer.Key_LaunchPlatform_Int, LaunchPlatform.Other_Int);
         }
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "tavrel.dll"));
