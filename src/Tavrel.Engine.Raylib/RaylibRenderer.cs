@@ -408,6 +408,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             Raylib.SetTextureFilter(tex, levels > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
             Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
             if (tw != w || th != h) padded[tex.Id] = (w, h);
+            else padded.Remove(tex.Id);
             Prime(tex);
             return tex;
         }
