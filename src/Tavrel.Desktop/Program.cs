@@ -58,9 +58,8 @@ public static class Program
         }
         if (o.Headless)
         {
-            // Work that needs neither the window nor the saved data starts on workers now; without a window there
-            // is nothing else to do while the store opens.
-            LobbyWarmUp.StartTunes();
+            // Without a window no tune is heard: a scene's music has its tunes made when it asks for them, and
+            // the start-up does not share its cores with their synthesis.
             folder.Finish();
         }
         if (folder.Problem is { } early && (o.Headless || folder.ExitCode == ExitAlreadyRunning))
