@@ -24,6 +24,9 @@ public static class Program
         var o = Options.Parse(args, out var error);
         if (error is not null) { Console.Error.WriteLine(error); return ExitUsage; }
         if (o.ShowHelp) { Console.WriteLine(Options.Usage); return 0; }
+        // Without a window the main thread has nothing to do but wait for the store: the libraries the boot scene
+        // uses first load on a worker meanwhile. (With one, the window's opening and the art's painting have the cores.)
+        if (o.Headless) StartupWarmUp.Begin();
         if (!o.Headless && DisplayProbe.Problem() is { } noDisplay)
         {
             Console.Error.WriteLine($"{noDisplay} Run with --headless to play without a window.");
