@@ -7,8 +7,8 @@ namespace Tavrel.Desktop;
 /// <summary>
 /// The first use of a library (JSON, hashing, the network's types, time zones) loads and sets up its types,
 /// which costs the boot scene's first frames tens of milliseconds. A worker makes that first use at launch,
-/// while the main thread reads its options and waits for the store. It only computes: nothing is logged, kept
-/// or changed.
+/// while the main thread reads its options and waits for the store, then makes the two sound effects the
+/// lobby's build would otherwise make on the main thread. Nothing is logged or changed.
 /// </summary>
 public static class StartupWarmUp
 {
@@ -26,6 +26,9 @@ public static class StartupWarmUp
             using (new System.Net.Http.SocketsHttpHandler()) { }
             foreach (var nic in NetworkInterface.GetAllNetworkInterfaces()) _ = nic.GetPhysicalAddress();
         });
+        // The effects the lobby's build asks for, made here as it would make them (they are kept for the run).
+        SoundClips.Get(SoundClips.Click);
+        SoundClips.Get(SoundClips.RewardSomething);
     });
 
     static void Quietly(Action step)
