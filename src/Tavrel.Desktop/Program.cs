@@ -24,6 +24,9 @@ public static class Program
         var o = Options.Parse(args, out var error);
         if (error is not null) { Console.Error.WriteLine(error); return ExitUsage; }
         if (o.ShowHelp) { Console.WriteLine(Options.Usage); return 0; }
+        // Without a window the main thread has nothing to do but wait for the store: the libraries the boot scene
+        // uses first load on a worker meanwhile. (With one, the window's opening and the art's painting have the cores.)
+        if (o.Headless) StartupWarmUp.Begin();
         if (!o.Headless && DisplayProbe.Problem() is { } noDisplay)
         {
             Console.Error.WriteLine($"{noDisplay} Run with --headless to play without a window.");
@@ -58,9 +61,8 @@ public static class Program
         }
         if (o.Headless)
         {
-            // Work that needs neither the window nor the saved data starts on workers now; without a window there
-            // is nothing else to do while the store opens.
-            LobbyWarmUp.StartTunes();
+            // Without a window no tune is heard: a scene's music has its tunes made when it asks for them, and
+            // the start-up does not share its cores with their synthesis.
             folder.Finish();
         }
         if (folder.Problem is { } early && (o.Headless || folder.ExitCode == ExitAlreadyRunning))

@@ -402,22 +402,25 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
             if (foreign.Count > 0)
                 return "it also holds " + string.Join(", ", foreign.Take(3)) + (foreign.Count > 3 ? ", ..." : "");
 
-            var columns = new List<(string Name, string Type, long Pk)>();
+            // Column names are unique in a table, so three columns that are each one of ours are ours.
+            var columns = new List<string>();
+            int ours = 0;
             using (var command = connection.CreateCommand())
             {
                 command.CommandText = "SELECT name, type, pk FROM pragma_table_info($table)";
                 command.Parameters.AddWithValue("$table", Table);
                 using var reader = command.ExecuteReader();
-                while (reader.Read()) columns.Add((reader.GetString(0), reader.GetString(1), reader.GetInt64(2)));
+                while (reader.Read())
+                {
+                    string name = reader.GetString(0), type = reader.GetString(1);
+                    long pk = reader.GetInt64(2);
+                    columns.Add((name + " " + type).Trim());
+                    if (IsOurColumn(name, type.ToUpperInvariant(), pk)) ours++;
+                }
             }
 
-            if (columns.Count > 0)
-            {
-                var shape = columns.Select(c => (c.Name, Type: c.Type.ToUpperInvariant(), c.Pk)).Order().ToArray();
-                (string, string, long)[] ours = [("key", "TEXT", 1), ("type", "INTEGER", 0), ("value", "", 0)];
-                if (!shape.SequenceEqual(ours))
-                    return $"table {Table} has columns ({string.Join(", ", columns.Select(c => (c.Name + " " + c.Type).Trim()))})";
-            }
+            if (columns.Count > 0 && (columns.Count != 3 || ours != 3))
+                return $"table {Table} has columns ({string.Join(", ", columns)})";
 
             // WAL with synchronous=NORMAL: a commit is in the log file when the statement returns, so a killed
             // process keeps it; only a power cut can lose the last commits, and we do not guard against that.
@@ -432,6 +435,15 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
             return ex.Message;
         }
     }
+
+    static bool IsOurColumn(string name, string type, long pk) =>
+        name switch
+        {
+            "key" => type == "TEXT" && pk == 1,
+            "type" => type == "INTEGER" && pk == 0,
+            "value" => type == "" && pk == 0,
+            _ => false,
+        };
 
     static Dictionary<string, PrefValue> Load(SqliteConnection connection, Action<string>? onError)
     {

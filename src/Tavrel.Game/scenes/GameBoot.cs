@@ -27,8 +27,14 @@ public static class GameBoot
         SceneManager.LoadScene(BootScene);
     }
 
-    /// <summary>A scene's tunes start synthesising on a worker as soon as its load is asked for, not in its build.</summary>
-    static void PrepareMusic(string leaving, string target) => _ = SoundClips.Prepare(SoundClips.SceneTuneNames(target));
+    /// <summary>
+    /// With a window, a scene's tunes start synthesising on a worker as soon as its load is asked for, not in its
+    /// build. Without one nothing is heard, and the build's music asks for them.
+    /// </summary>
+    static void PrepareMusic(string leaving, string target)
+    {
+        if (SpriteLibrary.PaintInBackground) _ = SoundClips.Prepare(SoundClips.SceneTuneNames(target));
+    }
 
     public static void RegisterScenes()
     {

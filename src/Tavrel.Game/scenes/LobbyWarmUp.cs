@@ -61,9 +61,9 @@ public static class LobbyWarmUp
 
     public static IEnumerator Prepare(Action<float> progress)
     {
-        StartTunes();
-        // Without a window nothing is drawn: nothing is painted.
+        // Without a window nothing is drawn or heard: nothing is painted, and the tunes wait for the music.
         bool window = SpriteLibrary.PaintInBackground;
+        if (window) StartTunes();
         StartArt();
         int work = Math.Max(1, awaited.Length);
         // A painter that failed leaves its sprite unpainted: the wait also ends once no painting is left.

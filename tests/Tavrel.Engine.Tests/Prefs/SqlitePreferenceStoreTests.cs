@@ -156,7 +156,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
     public static TheoryData<string> DamageKinds => new()
     {
         "junk bytes", "text file", "broken pages", "foreign table", "other tables beside ours", "another program's database",
-        "columns of the wrong types", "key not the primary key",
+        "columns of the wrong types", "key not the primary key", "a column besides ours", "one of our columns missing",
     };
 
     [Theory]
@@ -325,6 +325,12 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
                 break;
             case "key not the primary key":
                 ExecuteRaw("CREATE TABLE prefs (key TEXT, type INTEGER, value); INSERT INTO prefs VALUES ('old', 0, 1)");
+                break;
+            case "a column besides ours":
+                ExecuteRaw("CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, type INTEGER NOT NULL, value, note TEXT); INSERT INTO prefs VALUES ('old', 0, 1, 'x')");
+                break;
+            case "one of our columns missing":
+                ExecuteRaw("CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, value); INSERT INTO prefs VALUES ('old', 1)");
                 break;
             default:
                 throw new ArgumentOutOfRangeException(nameof(kind));
