@@ -173,8 +173,8 @@ public static class FirstMinute
             var first = shown.Take(3).Select(f => f.Total.ToString("F1"));
             Console.WriteLine($"  {name,-14} first frames {string.Join(" / ", first)} ms, slowest {shown.Max(f => f.Total):F1} ms, without the driver's drawing {shown.Max(Ours):F1} ms, without presenting {shown.Max(Cpu):F1} ms");
         }
-        // The slowest three and the lobby's first two (whose time is most often ours).
-        jit?.Print(slowest.Take(3).Concat(lobby.Take(2)).Distinct().OrderBy(f => f.At).Select(f => (f.StartTicks, f.EndTicks, $"{f.What} at {f.At:F2} s")));
+        // The slowest three, the lobby's first two (whose time is most often ours) and every other lobby frame that compiled.
+        jit?.Print(slowest.Take(3).Concat(lobby.Take(2)).Concat(lobby.Where(f => f.Methods > 0)).Distinct().OrderBy(f => f.At).Select(f => (f.StartTicks, f.EndTicks, $"{f.What} at {f.At:F2} s")));
     }
 
     static double Median(List<Frame> frames, Func<Frame, double> of)
