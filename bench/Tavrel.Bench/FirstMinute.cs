@@ -26,6 +26,8 @@ public static class FirstMinute
         public double Submit, Raster, Swap;
         public bool Drawn;
         public int Methods, Collections, Uploads;
+        // The oldest generation collected in the frame, -1 for none.
+        public int Generation = -1;
         public long StartTicks, EndTicks;
         public string What = "";
         public double Total => Whole;
@@ -83,7 +85,7 @@ public static class FirstMinute
                 }
                 double jit0 = JitInfo.GetCompilationTime(currentThread: true).TotalMilliseconds;
                 long methods0 = JitInfo.GetCompiledMethodCount(currentThread: true);
-                int gc0 = GC.CollectionCount(0);
+                int gc0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
                 double pause0 = GC.GetTotalPauseDuration().TotalMilliseconds;
                 tScripted = tPre = tPost = 0;
                 probes.Place();
@@ -110,6 +112,7 @@ public static class FirstMinute
                     Jit = JitInfo.GetCompilationTime(currentThread: true).TotalMilliseconds - jit0,
                     Methods = (int)(JitInfo.GetCompiledMethodCount(currentThread: true) - methods0),
                     Collections = GC.CollectionCount(0) - gc0,
+                    Generation = GC.CollectionCount(2) > gen2 ? 2 : GC.CollectionCount(1) > gen1 ? 1 : GC.CollectionCount(0) > gc0 ? 0 : -1,
                     Uploads = (window?.Renderer.UploadCount ?? 0) - uploads0,
                     Drawn = drawn, Submit = driver.Submit, Raster = driver.Raster, Swap = driver.Swap,
                     Gc = GC.GetTotalPauseDuration().TotalMilliseconds - pause0,
@@ -163,7 +166,7 @@ public static class FirstMinute
             Console.WriteLine($"  slowest without the driver's drawing (rast left out): {Ours(ours):F1} ms at {ours.At:F2} s ({ours.What}, {ours.Biggest()})");
         }
         var collected = lobby.Where(f => f.Collections > 0 || f.Gc > 0.5).ToList();
-        Console.WriteLine($"  lobby frames with a collection: {collected.Count}{(collected.Count > 0 ? ": " + string.Join(", ", collected.Take(8).Select(f => $"{f.At:F2} s {f.Gc:F1} ms")) : "")}");
+        Console.WriteLine($"  lobby frames with a collection: {collected.Count}{(collected.Count > 0 ? ": " + string.Join(", ", collected.Take(8).Select(f => $"{f.At:F2} s {f.Gc:F1} ms{(f.Generation >= 0 ? $" gen {f.Generation}" : "")}")) : "")}");
         var cpu = lobby.OrderByDescending(Cpu).First();
         Console.WriteLine($"  slowest without presenting (input to the end of the pass): {Cpu(cpu):F1} ms at {cpu.At:F2} s ({cpu.What})");
         foreach (var name in Plan.Prepend("Lobby"))
