@@ -8,7 +8,7 @@ namespace Zezoz.Lobby.UI;
 /// <summary>
 /// Compiles, on a worker thread, the code of the components in a scene object's tree (inactive parts too)
 /// with their base classes and the closures and routines they declare, and the types of ours their code
-/// calls or reads (two calls deep, generic ones with the arguments named there), so that the first frames
+/// calls or reads (three calls deep, generic ones with the arguments named there), so that the first frames
 /// of a scene and the first opening of a pop-up do not stop to compile it. Each type is prepared once a run.
 /// </summary>
 public static class CodeWarmer
@@ -85,7 +85,7 @@ public static class CodeWarmer
     const int PartSize = 12;
 
     /// <summary>How many calls away from a component's own code a type it reaches is still prepared.</summary>
-    const int CallDepth = 2;
+    const int CallDepth = 3;
 
     static void Compile(List<Type> types)
     {
