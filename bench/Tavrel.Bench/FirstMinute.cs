@@ -26,6 +26,9 @@ public static class FirstMinute
         public double Submit, Raster, Swap;
         public bool Drawn;
         public int Methods, Collections, Uploads;
+        // The oldest generation collected in the frame, -1 for none, and how the last one ran.
+        public int Generation = -1;
+        public string Kind = "";
         public long StartTicks, EndTicks;
         public string What = "";
         public double Total => Whole;
@@ -83,7 +86,7 @@ public static class FirstMinute
                 }
                 double jit0 = JitInfo.GetCompilationTime(currentThread: true).TotalMilliseconds;
                 long methods0 = JitInfo.GetCompiledMethodCount(currentThread: true);
-                int gc0 = GC.CollectionCount(0);
+                int gc0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
                 double pause0 = GC.GetTotalPauseDuration().TotalMilliseconds;
                 tScripted = tPre = tPost = 0;
                 probes.Place();
@@ -110,9 +113,11 @@ public static class FirstMinute
                     Jit = JitInfo.GetCompilationTime(currentThread: true).TotalMilliseconds - jit0,
                     Methods = (int)(JitInfo.GetCompiledMethodCount(currentThread: true) - methods0),
                     Collections = GC.CollectionCount(0) - gc0,
+                    Generation = GC.CollectionCount(2) > gen2 ? 2 : GC.CollectionCount(1) > gen1 ? 1 : GC.CollectionCount(0) > gc0 ? 0 : -1,
                     Uploads = (window?.Renderer.UploadCount ?? 0) - uploads0,
                     Drawn = drawn, Submit = driver.Submit, Raster = driver.Raster, Swap = driver.Swap,
                     Gc = GC.GetTotalPauseDuration().TotalMilliseconds - pause0,
+                    Kind = GC.CollectionCount(0) > gc0 ? KindOf(GC.GetGCMemoryInfo(GCKind.Any)) : "",
                 });
                 next += 1 / 60.0;
                 var wait = next - clock.Elapsed.TotalSeconds;
@@ -149,6 +154,9 @@ public static class FirstMinute
         // The first frame of the lobby and of each pop-up, which pay for whatever was not done ahead.
         foreach (var name in Plan.Prepend("Lobby"))
             if (lobby.FirstOrDefault(f => f.What == name) is { } first && !slowest.Contains(first)) Print("first", first);
+        // The lobby's next frames run the Start calls and the first routines' steps.
+        foreach (var f in lobby.Skip(1).Take(3))
+            if (!slowest.Contains(f)) Print("next", f);
         var boot = frames.Where(f => lobbyAt < 0 || f.At < lobbyAt).ToList();
         foreach (var f in boot.OrderByDescending(f => f.Total).Take(3)) Print("boot", f);
         if (lobby.Count == 0) return;
@@ -163,7 +171,7 @@ public static class FirstMinute
             Console.WriteLine($"  slowest without the driver's drawing (rast left out): {Ours(ours):F1} ms at {ours.At:F2} s ({ours.What}, {ours.Biggest()})");
         }
         var collected = lobby.Where(f => f.Collections > 0 || f.Gc > 0.5).ToList();
-        Console.WriteLine($"  lobby frames with a collection: {collected.Count}{(collected.Count > 0 ? ": " + string.Join(", ", collected.Take(8).Select(f => $"{f.At:F2} s {f.Gc:F1} ms")) : "")}");
+        Console.WriteLine($"  lobby frames with a collection: {collected.Count}{(collected.Count > 0 ? ": " + string.Join(", ", collected.Take(8).Select(f => $"{f.At:F2} s {f.Gc:F1} ms{(f.Generation >= 0 ? $" gen {f.Generation} {f.Kind}" : "")}")) : "")}");
         var cpu = lobby.OrderByDescending(Cpu).First();
         Console.WriteLine($"  slowest without presenting (input to the end of the pass): {Cpu(cpu):F1} ms at {cpu.At:F2} s ({cpu.What})");
         foreach (var name in Plan.Prepend("Lobby"))
@@ -173,9 +181,12 @@ public static class FirstMinute
             var first = shown.Take(3).Select(f => f.Total.ToString("F1"));
             Console.WriteLine($"  {name,-14} first frames {string.Join(" / ", first)} ms, slowest {shown.Max(f => f.Total):F1} ms, without the driver's drawing {shown.Max(Ours):F1} ms, without presenting {shown.Max(Cpu):F1} ms");
         }
-        // The slowest three and the lobby's first two (whose time is most often ours).
-        jit?.Print(slowest.Take(3).Concat(lobby.Take(2)).Distinct().OrderBy(f => f.At).Select(f => (f.StartTicks, f.EndTicks, $"{f.What} at {f.At:F2} s")));
+        // The slowest three, the lobby's first two (whose time is most often ours) and every other lobby frame that compiled.
+        jit?.Print(slowest.Take(3).Concat(lobby.Take(2)).Concat(lobby.Where(f => f.Methods > 0)).Distinct().OrderBy(f => f.At).Select(f => (f.StartTicks, f.EndTicks, $"{f.What} at {f.At:F2} s")));
     }
+
+    static string KindOf(GCMemoryInfo info) =>
+        $"({(info.Concurrent ? "background" : "blocking")}{(info.Compacted ? ", compacting" : "")}, {info.PromotedBytes / 1024 / 1024} MiB kept)";
 
     static double Median(List<Frame> frames, Func<Frame, double> of)
     {

@@ -19,6 +19,8 @@ public static class GameLobby
         // A later opening, left from the lobby: the lobby stays instead of entering a game.
         Prefs.SetInt(OpenGameTimes.Key, 1);
         Prefs.SetInt(GameScene.LastSceneKey, (int)SceneID.Lob);
+        // Whose lobby cleared the pending win when it started.
+        Prefs.SetString(Zezoz.Lobby.UI.UI_TopLabel.Key_WinCoins_String, "0");
     }
 
     /// <summary>Starts the game and steps the host until the lobby is the active scene.</summary>

@@ -30,7 +30,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     // Held weakly: a sprite dropped without Release still gets its texture freed, at the next frame.
     readonly ConditionalWeakTable<Sprite, Entry> textures = new();
     readonly List<Entry> live = new();
-    readonly List<Rectangle> clips = new();
+    readonly ClipStack clips = new();
     Texture2D white;
     bool hasWhite;
     BlendMode? blend;
@@ -673,7 +673,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public void PopClip()
     {
         if (clips.Count == 0) return;
-        clips.RemoveAt(clips.Count - 1);
+        clips.RemoveLast();
         if (clips.Count > 0) Scissor(clips[^1]);
         else Raylib.EndScissorMode();
     }

@@ -120,8 +120,10 @@ public sealed class Label : Graphic, ILayoutElement
                 {
                     float d = MathF.Max(1, run.Size * 0.05f);
                     var oc = Shade(o with { A = o.A * baseColor.A });
-                    foreach (var off in (ReadOnlySpan<Vector2>)[new(-d, -d), new(d, -d), new(-d, d), new(d, d)])
-                        drawRuns.Add(new TextRun(s, at + off, run.Size, oc, run.Bold));
+                    // Below left, below right, above left, above right; a loop rather than a span of offsets,
+                    // whose helpers would be compiled at the first outlined text drawn.
+                    for (int k = 0; k < 4; k++)
+                        drawRuns.Add(new TextRun(s, at + new Vector2((k & 1) == 0 ? -d : d, k < 2 ? -d : d), run.Size, oc, run.Bold));
                 }
                 drawRuns.Add(new TextRun(s, at, run.Size, Shade(color), run.Bold));
                 x += run.Width;

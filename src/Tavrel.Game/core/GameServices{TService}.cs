@@ -7,7 +7,8 @@ namespace Tavrel.Game;
 /// </summary>
 public static class GameServices<TService> where TService : class
 {
-    static readonly Dictionary<SceneID, TService> services = new();
+    // Keyed by the id's number: a dictionary over the enum itself needs its comparer compiled at the first lookup.
+    static readonly Dictionary<int, TService> services = new();
 
     static GameServices() => GameStatics.OnResetForTests(services.Clear);
 
@@ -15,19 +16,19 @@ public static class GameServices<TService> where TService : class
     public static void Register(SceneID id, TService service)
     {
         ArgumentNullException.ThrowIfNull(service);
-        services[id] = service;
+        services[(int)id] = service;
     }
 
     /// <summary>Removes the entry of <paramref name="id"/> when it is <paramref name="service"/>.</summary>
     public static void Unregister(SceneID id, TService service)
     {
-        if (services.TryGetValue(id, out var s) && ReferenceEquals(s, service)) services.Remove(id);
+        if (services.TryGetValue((int)id, out var s) && ReferenceEquals(s, service)) services.Remove((int)id);
     }
 
     public static TService? Get(SceneID id)
     {
-        if (services.TryGetValue(id, out var s)) return s;
-        return services.TryGetValue(SceneID.None, out var shared) ? shared : null;
+        if (services.TryGetValue((int)id, out var s)) return s;
+        return services.TryGetValue((int)SceneID.None, out var shared) ? shared : null;
     }
 
     /// <summary>The service of the active scene, none outside the named scenes when no shared one is set.</summary>

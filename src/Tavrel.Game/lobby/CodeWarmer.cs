@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Reflection.Emit;
 using System.Runtime.CompilerServices;
 using Tavrel.Engine;
 
@@ -6,8 +7,9 @@ namespace Zezoz.Lobby.UI;
 
 /// <summary>
 /// Compiles, on a worker thread, the code of the components in a scene object's tree (inactive parts too)
-/// with their base classes and the closures and routines they declare, so that the first frames of a scene
-/// and the first opening of a pop-up do not stop to compile it. Each type is prepared once a run.
+/// with their base classes and the closures and routines they declare, and the types of ours their code
+/// calls or reads (three calls deep, generic ones with the arguments named there), so that the first frames
+/// of a scene and the first opening of a pop-up do not stop to compile it. Each type is prepared once a run.
 /// </summary>
 public static class CodeWarmer
 {
@@ -17,7 +19,7 @@ public static class CodeWarmer
 
     const BindingFlags Declared = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
 
-    /// <summary>The preparing started last (tests wait for it).</summary>
+    /// <summary>Done once all preparing started so far is (tests wait for it).</summary>
     public static Task Last { get { lock (gate) return last; } }
 
     /// <summary>Off, nothing is prepared ahead (tests compare with it).</summary>
@@ -30,7 +32,9 @@ public static class CodeWarmer
         var types = new List<Type>();
         Collect(root, types);
         if (types.Count == 0) return;
-        lock (gate) last = last.ContinueWith(_ => Compile(types), TaskScheduler.Default);
+        // In parts, each on a worker of its own, so that what a scene's steps built is ready by the time it shows.
+        var parts = types.Chunk(PartSize).Select(part => Task.Run(() => Compile([.. part]))).ToArray();
+        lock (gate) last = Task.WhenAll([last, .. parts]);
     }
 
     static void Collect(SceneObject obj, List<Type> types)
@@ -45,6 +49,7 @@ public static class CodeWarmer
         foreach (var c in obj.Components)
             for (var t = c.GetType(); t is not null && t != typeof(object); t = t.BaseType)
             {
+                lock (gate) ours.Add(t.Assembly);
                 if (!Add(t, types)) break;
                 // What the component holds, of ours: a tween, a voice, a pool.
                 foreach (var f in t.GetFields(Declared))
@@ -55,42 +60,139 @@ public static class CodeWarmer
 
     static bool warmedEngine;
 
-    static bool Ours(Type t) => t.Assembly == typeof(Component).Assembly || t.Assembly == typeof(CodeWarmer).Assembly;
+    // The engine's, the game's, and those of the components met.
+    static readonly HashSet<Assembly> ours = [typeof(Component).Assembly, typeof(CodeWarmer).Assembly];
+
+    static bool Ours(Type t)
+    {
+        lock (gate) return ours.Contains(t.Assembly);
+    }
 
     static bool Add(Type t, List<Type> types)
     {
-        if (t.IsArray || t.IsPointer || t.IsByRef || t.IsInterface) return false;
-        lock (gate) if (!seen.Add(t)) return false;
+        if (t.IsArray || t.IsPointer || t.IsByRef || t.IsInterface || !Seen(t)) return false;
         types.Add(t);
         return true;
     }
 
+    /// <summary>True the first time a type is met.</summary>
+    static bool Seen(Type t)
+    {
+        lock (gate) return seen.Add(t);
+    }
+
+    /// <summary>Types prepared by one worker.</summary>
+    const int PartSize = 12;
+
+    /// <summary>How many calls away from a component's own code a type it reaches is still prepared.</summary>
+    const int CallDepth = 3;
+
     static void Compile(List<Type> types)
     {
-        foreach (var type in types)
+        for (int depth = 0; depth <= CallDepth && types.Count > 0; depth++)
         {
-            try
+            var called = new List<Type>();
+            foreach (var type in types)
             {
-                Compile(type);
-                // Lambdas and routines live in nested classes the compiler made.
-                foreach (var nested in type.GetNestedTypes(BindingFlags.NonPublic))
-                    if (!nested.ContainsGenericParameters && nested.IsDefined(typeof(CompilerGeneratedAttribute), false)) Compile(nested);
+                try
+                {
+                    Compile(type, depth < CallDepth ? called : null);
+                    // Lambdas and routines live in nested classes the compiler made.
+                    foreach (var nested in type.GetNestedTypes(BindingFlags.NonPublic))
+                        if (!nested.ContainsGenericParameters && nested.IsDefined(typeof(CompilerGeneratedAttribute), false) && Seen(nested))
+                            Compile(nested, depth < CallDepth ? called : null);
+                }
+                catch (Exception)
+                {
+                    // A type that cannot be looked into is compiled at its first use, as without warming.
+                }
             }
-            catch (Exception)
-            {
-                // A type that cannot be looked into is compiled at its first use, as without warming.
-            }
+            types = called;
         }
     }
 
-    static void Compile(Type type)
+    /// <param name="called">Where the types of ours this type's code uses go, none to look no further.</param>
+    static void Compile(Type type, List<Type>? called)
     {
         if (type.ContainsGenericParameters) return;
         var instantiation = type.IsGenericType ? type.GetGenericArguments().Select(static a => a.TypeHandle).ToArray() : null;
         foreach (var m in type.GetMethods(Declared))
-            if (!m.IsAbstract && !m.ContainsGenericParameters) Compile(m, instantiation);
+            if (!m.IsAbstract && !m.ContainsGenericParameters)
+            {
+                Compile(m, instantiation);
+                if (called is not null) Uses(m, called);
+            }
         // Not the static constructor: preparing must not run code.
-        foreach (var c in type.GetConstructors(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)) Compile(c, instantiation);
+        foreach (var c in type.GetConstructors(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+        {
+            Compile(c, instantiation);
+            if (called is not null) Uses(c, called);
+        }
+        // What its fields hold, of ours: a cached preference, an event list.
+        if (called is not null)
+            foreach (var f in type.GetFields(Declared))
+                if (Ours(f.FieldType) && !f.FieldType.ContainsGenericParameters) Add(f.FieldType, called);
+    }
+
+    /// <summary>Adds the types of ours whose members <paramref name="method"/>'s code calls, reads or makes.</summary>
+    static void Uses(MethodBase method, List<Type> called)
+    {
+        var il = method.GetMethodBody()?.GetILAsByteArray();
+        if (il is null) return;
+        var typeArgs = method.DeclaringType is { IsGenericType: true } d ? d.GetGenericArguments() : null;
+        for (int i = 0; i < il.Length;)
+        {
+            OpCode op;
+            if (il[i] == 0xFE && i + 1 < il.Length) { op = TwoByte[il[i + 1]]; i += 2; }
+            else op = OneByte[il[i++]];
+            if (op.Size == 0) return;
+            int size = OperandSize(op.OperandType, il, i);
+            if (size < 0 || i + size > il.Length) return;
+            if (op.OperandType is OperandType.InlineMethod or OperandType.InlineField or OperandType.InlineType or OperandType.InlineTok)
+            {
+                try
+                {
+                    var member = method.Module.ResolveMember(BitConverter.ToInt32(il, i), typeArgs, null);
+                    var type = member as Type ?? member?.DeclaringType;
+                    if (type is not null && Ours(type) && !type.ContainsGenericParameters) Add(type, called);
+                }
+                catch (Exception)
+                {
+                    // A token that does not resolve here (a generic method's own arguments) is left alone.
+                }
+            }
+            i += size;
+        }
+    }
+
+    static int OperandSize(OperandType type, byte[] il, int at) => type switch
+    {
+        OperandType.InlineNone => 0,
+        OperandType.ShortInlineBrTarget or OperandType.ShortInlineI or OperandType.ShortInlineVar => 1,
+        OperandType.InlineVar => 2,
+        OperandType.InlineI8 or OperandType.InlineR => 8,
+        OperandType.InlineSwitch => at + 4 <= il.Length ? 4 + 4 * BitConverter.ToInt32(il, at) : -1,
+        _ => 4,
+    };
+
+    static OpCode[] OneByte => Codes.OneByte;
+    static OpCode[] TwoByte => Codes.TwoByte;
+
+    // Made at the first look into code, on the worker.
+    static class Codes
+    {
+        public static readonly OpCode[] OneByte = new OpCode[256], TwoByte = new OpCode[256];
+
+        static Codes()
+        {
+            foreach (var f in typeof(OpCodes).GetFields(BindingFlags.Public | BindingFlags.Static))
+                if (f.GetValue(null) is OpCode op)
+                {
+                    ushort v = (ushort)op.Value;
+                    if (op.Size == 1) OneByte[v] = op;
+                    else if ((v >> 8) == 0xFE) TwoByte[v & 0xFF] = op;
+                }
+        }
     }
 
     static void Compile(MethodBase method, RuntimeTypeHandle[]? instantiation)

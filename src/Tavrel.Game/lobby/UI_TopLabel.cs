@@ -97,6 +97,8 @@ public partial class UI_TopLabel : UI_Base<UI_TopLabel>
     /// </summary>
     public static void CreditPendingWin()
     {
+        // Nothing pending and already cleared: no write.
+        if (Prefs.HasKey(Key_WinCoins_String) && Prefs.GetString(Key_WinCoins_String, "") == "0") return;
         Prefs.Group(() =>
         {
             var text = Prefs.GetString(Key_WinCoins_String, "0");

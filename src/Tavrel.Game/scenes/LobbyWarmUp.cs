@@ -18,6 +18,10 @@ public static class LobbyWarmUp
     public const string LobbyArtList = "scene-Lobby";
 
     static Task? tunes;
+    static Task listWritten = Task.CompletedTask;
+
+    /// <summary>Done once the list of the art the lobby asked for is in the cache (tests wait for it).</summary>
+    public static Task ListWritten => listWritten;
     static bool artStarted;
     static Sprite[] awaited = [];
     static string[] rest = [];
@@ -89,7 +93,9 @@ public static class LobbyWarmUp
 
     public static void Loaded()
     {
-        SpriteCache.WriteList(LobbyArtList, SpriteLibrary.ArtVersion, SpriteLibrary.StopRecording());
+        var asked = SpriteLibrary.StopRecording();
+        // On a worker: the file's making would stop one of the lobby's first frames.
+        listWritten = Task.Run(() => SpriteCache.WriteList(LobbyArtList, SpriteLibrary.ArtVersion, asked));
         EngineLog.Info(ReadyLine);
         // On a first start, the art the lobby does not draw: painted into the cache behind it, for the scenes after.
         SpriteLibrary.PaintToCache(rest);

@@ -8,7 +8,9 @@ internal sealed class CachedPref<T> where T : struct, IEquatable<T>
 {
     readonly string key;
     readonly T mark;
-    readonly T? seed;
+    // No nullable here: the first read's code would compile its members for T on the main thread.
+    readonly bool seeded;
+    readonly T seed;
     readonly Func<string, T, T> read;
     readonly Action<string, T> write;
 
@@ -17,7 +19,8 @@ internal sealed class CachedPref<T> where T : struct, IEquatable<T>
     {
         this.key = key;
         this.mark = mark;
-        this.seed = seed;
+        seeded = seed.HasValue;
+        this.seed = seed.GetValueOrDefault();
         this.read = read;
         this.write = write;
         Cached = mark;
@@ -29,7 +32,7 @@ internal sealed class CachedPref<T> where T : struct, IEquatable<T>
     public T Get()
     {
         if (!Cached.Equals(mark)) return Cached;
-        if (seed is { } first && !Prefs.HasKey(key)) write(key, first);
+        if (seeded && !Prefs.HasKey(key)) write(key, seed);
         Cached = read(key, default);
         return Cached;
     }

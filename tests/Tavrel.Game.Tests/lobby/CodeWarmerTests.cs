@@ -27,6 +27,41 @@ public sealed class CodeWarmerTests : LobbyFixture
         static int Later(int v) => v > 1000 ? 1 : 0;
     }
 
+    // Reached only through code: a helper the component calls, what the helper calls, and a generic of ours
+    // over a number that the helper holds.
+    sealed class Caller : Component
+    {
+        [MethodImpl(MethodImplOptions.NoInlining)]
+        public int Use(int v) => Helper.Triple(v);
+    }
+
+    static class Helper
+    {
+        public static readonly Box<float> Kept = new();
+
+        [MethodImpl(MethodImplOptions.NoInlining)]
+        public static int Triple(int v) => v * 3 + Deeper.Odd(v);
+    }
+
+    static class Deeper
+    {
+        [MethodImpl(MethodImplOptions.NoInlining)]
+        public static int Odd(int v) => v % 2;
+    }
+
+    sealed class Box<T> where T : struct
+    {
+        T value;
+
+        [MethodImpl(MethodImplOptions.NoInlining)]
+        public T Swap(T next)
+        {
+            var old = value;
+            value = next;
+            return old;
+        }
+    }
+
     // Polled: the test stays on the thread that runs the frames.
     static void WaitPrepared()
     {
@@ -54,6 +89,25 @@ public sealed class CodeWarmerTests : LobbyFixture
         int result = component.Twice(21);
         Assert.Equal(0, System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - before);
         Assert.Equal(42, result);
+    }
+
+    [Fact]
+    public void What_a_component_calls_and_what_that_calls_and_holds_is_compiled_ahead_too()
+    {
+        var obj = new SceneObject("Holder");
+        obj.SetActive(false);
+        obj.AddComponent<Caller>();
+        CodeWarmer.Prepare(obj);
+        WaitPrepared();
+        // Static constructors are left to run (and compile) where they would.
+        RuntimeHelpers.RunClassConstructor(typeof(Helper).TypeHandle);
+
+        long before = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+        int triple = Helper.Triple(7);
+        int odd = Deeper.Odd(8);
+        float old = Helper.Kept.Swap(2.5f);
+        Assert.Equal(0, System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - before);
+        Assert.Equal((22, 0, 0f), (triple, odd, old));
     }
 
     /// <summary>Draws sprites by name, text and clips as lines, in order.</summary>

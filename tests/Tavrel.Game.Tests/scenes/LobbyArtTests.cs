@@ -21,6 +21,8 @@ public class LobbyArtTests
                 for (int i = 0; i < 2000 && !log.Contains(LobbyWarmUp.ReadyLine); i++) host.RunFrames(1);
                 Assert.True(log.Contains(LobbyWarmUp.ReadyLine));
             }
+            // Written on a worker; polled, so the test stays on the thread that runs the frames.
+            Assert.True(SpinWait.SpinUntil(() => LobbyWarmUp.ListWritten.IsCompleted, TimeSpan.FromSeconds(30)));
             var asked = SpriteCache.ReadList(LobbyWarmUp.LobbyArtList, SpriteLibrary.ArtVersion)!;
             Assert.NotEmpty(asked);
             var painted = asked.Where(SpriteLibrary.Has).Order(StringComparer.Ordinal).ToList();

@@ -34,19 +34,23 @@ public class BgmMgr : Component
     protected override void Awake()
     {
         instance = this;
-        audioClips = new[] { audioClip1, audioClip2 }.Where(c => c is not null).Select(c => c!).ToArray();
+        // Plain code: the scene's first frame runs this, and queries over clips would first have to be made for them.
+        audioClips = audioClip1 is null ? audioClip2 is null ? [] : [audioClip2] : audioClip2 is null ? [audioClip1] : [audioClip1, audioClip2];
         CurrIndex = Rand.Range(0, 2);
         if (!audioSource.Alive())
         {
             audioSource = AddComponent<AudioSource>();
             audioSource.Loop = false;
         }
-        if (audioClips.Length > 1) StaticTools.RandomSort(audioClips, 1);
+        if (audioClips.Length > 1) Swap(audioClips, Rand.Range(0, audioClips.Length), Rand.Range(0, audioClips.Length));
         audioSource!.Volume = VolumeMgr.BgmSwitch * VolumeMgr.BgmVolume * SceneBGMSize;
         VolumeMgr.AddBgmListener(OnBgmVolume);
         VolumeMgr.AddBgmSwitchListener(OnBgmSwitch);
         PlayBgm();
     }
+
+    // One random swap, as StaticTools.RandomSort(clips, 1) draws it.
+    static void Swap(AudioClip[] clips, int a, int b) => (clips[a], clips[b]) = (clips[b], clips[a]);
 
     protected override void OnDestroy()
     {

@@ -11,7 +11,7 @@ using Tavrel.Game.Services;
 public sealed class FireBaseMgr : Component
 {
     /// <summary>One queued event.</summary>
-    public readonly record struct Content(string Msg, AnalyticsParameter[]? Parameters)
+    public sealed record Content(string Msg, AnalyticsParameter[]? Parameters)
     {
         public override string ToString()
         {

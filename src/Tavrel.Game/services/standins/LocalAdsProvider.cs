@@ -23,10 +23,10 @@ public sealed class LocalAdsProvider
     public static LocalAdsProvider Instance => instance ??= new LocalAdsProvider(ServiceSettings.Current);
 
     readonly int gen;
-    readonly List<(float Due, Action Run)> schedule = new();
-    readonly Dictionary<(AdFormat, string), int> loading = new();
-    readonly HashSet<(AdFormat, string)> ready = new();
-    readonly Dictionary<(AdFormat, string), double> revenues = new();
+    readonly List<Scheduled> schedule = new();
+    // By format, then unit. Entries are objects, so these collections run on the runtime's precompiled shared code
+    // rather than on code compiled for a key or value type of ours at its first use in a frame.
+    readonly Dictionary<string, UnitState> rewardedUnits = new(), interstitialUnits = new();
     string? sdkKey;
     bool ticking;
     int loadCount, showCount, loadToken;
@@ -80,37 +80,40 @@ public sealed class LocalAdsProvider
     public void LoadAd(AdFormat format, string adUnitId)
     {
         if (!IsInitialized || string.IsNullOrEmpty(adUnitId)) return;
-        var key = (format, adUnitId);
-        ready.Remove(key);
+        var unit = Unit(format, adUnitId);
+        unit.Ready = false;
         int token = ++loadToken;
-        loading[key] = token;
+        unit.Loading = token;
         bool fail = Fails(Settings.FailLoadEvery, ++loadCount);
         if (LoadsNeverAnswer) return;
         At(Settings.LoadDelay, () =>
         {
             // A newer load of the same unit replaces this one.
-            if (!loading.TryGetValue(key, out var t) || t != token) return;
-            loading.Remove(key);
+            if (unit.Loading != token) return;
+            unit.Loading = 0;
             var events = Events(format);
             if (fail)
             {
                 Hop(() => events.LoadFailed(adUnitId, "No fill"));
                 return;
             }
-            ready.Add(key);
-            revenues[key] = Revenue(format);
-            var info = Info(format, adUnitId, revenues[key]);
+            unit.Ready = true;
+            unit.Revenue = Revenue(format);
+            var info = Info(format, adUnitId, unit.Revenue);
             Hop(() => events.Loaded(adUnitId, info));
         });
     }
 
-    public bool IsAdReady(AdFormat format, string adUnitId) => IsInitialized && ready.Contains((format, adUnitId));
+    public bool IsAdReady(AdFormat format, string adUnitId) => IsInitialized && Known(format, adUnitId) is { Ready: true };
 
     public void ShowAd(AdFormat format, string adUnitId)
     {
         var events = Events(format);
-        var info = Info(format, adUnitId, revenues.GetValueOrDefault((format, adUnitId)));
-        if (!IsInitialized || !ready.Remove((format, adUnitId)))
+        var unit = Known(format, adUnitId);
+        var info = Info(format, adUnitId, unit?.Revenue ?? 0);
+        bool wasReady = IsInitialized && unit is { Ready: true };
+        if (wasReady) unit!.Ready = false;
+        if (!wasReady)
         {
             Hop(() => events.DisplayFailed(adUnitId, "Ad not ready", info));
             return;
@@ -133,6 +136,18 @@ public sealed class LocalAdsProvider
         Hop(() => events.Displayed(adUnitId, info));
     }
 
+    Dictionary<string, UnitState> Units(AdFormat format) => format == AdFormat.Rewarded ? rewardedUnits : interstitialUnits;
+
+    UnitState? Known(AdFormat format, string adUnitId) =>
+        adUnitId is not null && Units(format).TryGetValue(adUnitId, out var unit) ? unit : null;
+
+    UnitState Unit(AdFormat format, string adUnitId)
+    {
+        var units = Units(format);
+        if (!units.TryGetValue(adUnitId, out var unit)) units[adUnitId] = unit = new UnitState();
+        return unit;
+    }
+
     AdInfo Info(AdFormat format, string unit, double revenue = 0) => new(format, unit, Network, revenue);
 
     double Revenue(AdFormat format) => format == AdFormat.Rewarded
@@ -148,7 +163,7 @@ public sealed class LocalAdsProvider
             ticking = true;
             Runtime.PreUpdate += Tick;
         }
-        schedule.Add((GameTime.UnscaledTime + MathF.Max(0, delay), run));
+        schedule.Add(new Scheduled(GameTime.UnscaledTime + MathF.Max(0, delay), run));
     }
 
     void Tick()
@@ -161,10 +176,10 @@ public sealed class LocalAdsProvider
         float now = GameTime.UnscaledTime + 1e-4f;
         for (int i = 0; i < schedule.Count;)
         {
-            var (due, run) = schedule[i];
-            if (due > now) { i++; continue; }
+            var due = schedule[i];
+            if (due.At > now) { i++; continue; }
             schedule.RemoveAt(i);
-            Guard.Run(run, "local ads provider");
+            Guard.Run(due.Run, "local ads provider");
         }
     }
 
@@ -182,5 +197,15 @@ public sealed class LocalAdsProvider
         {
             EngineLog.Exception(ex.InnerException ?? ex, "local ads provider event");
         }
+    }
+
+    sealed record Scheduled(float At, Action Run);
+
+    sealed class UnitState
+    {
+        /// <summary>The token of the load under way, 0 when none is.</summary>
+        public int Loading;
+        public bool Ready;
+        public double Revenue;
     }
 }
