@@ -141,7 +141,7 @@ public static class FirstMinute
         var window = host as WindowHost;
         bool headless = window is null;
         Console.WriteLine($"first {seconds:F0} s {(headless ? "headless" : "in a window")}: {frames.Count} frames; lobby from {lobbyAt:F2} s; ReadyToRun {(IsReadyToRun() ? "yes" : "no")}");
-        if (headless) { }
+        if (window is null) { }
         else if (window.Pacing.SoftwareRenderer)
             Console.WriteLine("  every changed frame is drawn (the game itself draws ambient motion less often on a software rasteriser); the driver's part is split into"
                 + " subm (the frame's last batches handed over), rast (waiting for the driver's drawing: on a software rasteriser its pixel work, which a graphics card"
