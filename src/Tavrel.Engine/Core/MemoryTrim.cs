@@ -89,9 +89,21 @@ public static class MemoryTrim
     public static void StartDue()
     {
         if (due == Trim.None) return;
-        // On a worker, so the main thread stops only for the collection's pause, not for the native trim.
-        ThreadPool.UnsafeQueueUserWorkItem(due == Trim.Full ? work : lightWork, preferLocal: false);
+        var trim = due;
         due = Trim.None;
+        if (trim == Trim.Light)
+        {
+            // A young collection takes about a millisecond: here, before the sleep, not wherever a worker's would stop this thread.
+            GC.Collect(1, GCCollectionMode.Forced, blocking: true);
+            if (!nativeTrim)
+            {
+                Interlocked.Increment(ref lightTrims);
+                Volatile.Write(ref running, 0);
+                return;
+            }
+        }
+        // On a worker, so the main thread stops only for the collection's pause, not for the native trim.
+        ThreadPool.UnsafeQueueUserWorkItem(trim == Trim.Full ? work : lightWork, preferLocal: false);
     }
 
     /// <summary>
@@ -125,12 +137,12 @@ public static class MemoryTrim
     /// pop-up opened and closed leaves some KB of garbage, and the GL driver's and the runtime's threads leave
     /// freed blocks in their native heaps: with no collection ever started, both stay resident and add up.
     /// </summary>
-    public const double SettleSeconds = 30;
+    public const double SettleSeconds = 60;
 
     /// <summary>Allocation since the last trim that calls for a light one.</summary>
     public const long SettleBytes = 64L << 10;
 
-    /// <summary>Light trims done so far: a young collection and glibc's malloc_trim.</summary>
+    /// <summary>Light trims done so far: a young collection (the generations that hold what was allocated since the last trim) and glibc's malloc_trim.</summary>
     public static int LightTrims => Volatile.Read(ref lightTrims);
 
     /// <summary>
@@ -150,9 +162,7 @@ public static class MemoryTrim
     {
         try
         {
-            // The young generations hold what was allocated since the last trim; what survives it is still live.
-            GC.Collect(1, GCCollectionMode.Forced, blocking: true);
-            if (nativeTrim) malloc_trim(0);
+            malloc_trim(0);
             Interlocked.Increment(ref lightTrims);
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)

@@ -80,34 +80,36 @@ public class MemoryTrimTests
     public void A_quiet_game_that_allocates_a_little_gets_a_light_trim_now_and_then()
     {
         long a = 1000 * MB;
+        double t0 = 2 * MemoryTrim.SettleSeconds;
         MemoryTrim.Begin(a, 0);
         // Next to nothing allocated: no trim of either kind, however long it runs.
-        Assert.Equal("none", Look(a + 1000, 100));
+        Assert.Equal("none", Look(a + 1000, t0));
         // Pop-ups opened and closed: some KB, quiet all along.
-        Assert.Equal("light", Look(a += 64 << 10, 101));
+        Assert.Equal("light", Look(a += 64 << 10, t0 + 1));
         // The next waits for the interval, then for enough allocation.
-        Assert.Equal("none", Look(a += 100 << 10, 130));
-        Assert.Equal("light", Look(a, 131));
-        Assert.Equal("none", Look(a += 10 << 10, 200));
-        Assert.Equal("light", Look(a += 60 << 10, 201));
+        Assert.Equal("none", Look(a += 100 << 10, t0 + MemoryTrim.SettleSeconds));
+        Assert.Equal("light", Look(a, t0 + 1 + MemoryTrim.SettleSeconds));
+        Assert.Equal("none", Look(a += 10 << 10, t0 + 3 * MemoryTrim.SettleSeconds));
+        Assert.Equal("light", Look(a += 60 << 10, t0 + 3 * MemoryTrim.SettleSeconds + 1));
     }
 
     [Fact]
     public void A_light_trim_waits_for_quiet_and_a_full_trim_counts_as_one()
     {
         long a = 1000 * MB;
+        double t0 = MemoryTrim.SettleSeconds + 10;
         MemoryTrim.Begin(a, 0);
         a += MB;
-        Assert.Equal("none", Look(a, 40, busy: true));
-        Assert.Equal("none", Look(a, 41));
-        Assert.Equal("light", Look(a, 41.6));
+        Assert.Equal("none", Look(a, t0, busy: true));
+        Assert.Equal("none", Look(a, t0 + 1));
+        Assert.Equal("light", Look(a, t0 + 1.6));
         // A burst: the full trim, and no light one for the interval after it.
         a += 40 * MB;
-        Assert.Equal("none", Look(a, 80));
-        Assert.Equal("full", Look(a, 81.6));
-        Assert.Equal("none", Look(a += MB, 100));
-        Assert.Equal("none", Look(a, 111));
-        Assert.Equal("light", Look(a, 112));
+        Assert.Equal("none", Look(a, t0 + 10));
+        Assert.Equal("full", Look(a, t0 + 11.6));
+        Assert.Equal("none", Look(a += MB, t0 + 20));
+        Assert.Equal("none", Look(a, t0 + 11 + MemoryTrim.SettleSeconds));
+        Assert.Equal("light", Look(a, t0 + 12 + MemoryTrim.SettleSeconds));
     }
 
     [Theory]
