@@ -8,7 +8,8 @@ namespace Tavrel.Engine;
 /// <see cref="QuietSeconds"/> (no sprite being painted or waiting for upload, and next to no allocation), one
 /// full compacting collection returns the managed heap's free space, glibc's malloc_trim the native heap's
 /// (where the GL driver keeps its buffers), and a software rasteriser's shader compiler its idle code pages. Without it the garbage of a burst stays resident for the whole run,
-/// as steady frames allocate nothing and so never start a collection.
+/// as steady frames allocate nothing and so never start a collection. For the same reason a quiet game that
+/// allocates a little (pop-ups opened and closed) gets a light trim now and then: a young collection and malloc_trim.
 /// </summary>
 public static class MemoryTrim
 {
@@ -23,11 +24,11 @@ public static class MemoryTrim
     public const double MinIntervalSeconds = 10;
 
     static readonly Action tick = Tick;
-    static readonly Work work = new();
+    static readonly Work work = new(Run), lightWork = new(RunLight);
     static bool installed, nativeTrim = OperatingSystem.IsLinux();
-    static long trimmedAt, quietFromBytes;
-    static double quietFrom, lastTrim = double.NegativeInfinity;
-    static int running, trims;
+    static long trimmedAt, quietFromBytes, settledAt;
+    static double quietFrom, settledTime, lastTrim = double.NegativeInfinity;
+    static int running, trims, lightTrims;
     static volatile bool requested;
 
     static MemoryTrim() => Runtime.OnResetForTests(Reset);
@@ -69,12 +70,17 @@ public static class MemoryTrim
     static void Tick()
     {
         bool busy = SpriteLibrary.PendingPaints > 0 || !SpriteLibrary.PaintedAhead.IsEmpty || Volatile.Read(ref running) != 0;
-        if (!Due(GC.GetTotalAllocatedBytes(), busy, GameTime.UnscaledTimeAsDouble)) return;
+        long allocated = GC.GetTotalAllocatedBytes();
+        double now = GameTime.UnscaledTimeAsDouble;
+        if (Due(allocated, busy, now)) due = Trim.Full;
+        else if (Settles(allocated, now)) due = Trim.Light;
+        else return;
         Volatile.Write(ref running, 1);
-        due = true;
     }
 
-    static bool due;
+    enum Trim { None, Full, Light }
+
+    static Trim due;
 
     /// <summary>
     /// Starts a trim found due in this frame, at the end of the frame: a window calls it once its frame is drawn,
@@ -82,10 +88,22 @@ public static class MemoryTrim
     /// </summary>
     public static void StartDue()
     {
-        if (!due) return;
-        due = false;
+        if (due == Trim.None) return;
+        var trim = due;
+        due = Trim.None;
+        if (trim == Trim.Light)
+        {
+            // A young collection takes about a millisecond: here, before the sleep, not wherever a worker's would stop this thread.
+            GC.Collect(1, GCCollectionMode.Forced, blocking: true);
+            if (!nativeTrim)
+            {
+                Interlocked.Increment(ref lightTrims);
+                Volatile.Write(ref running, 0);
+                return;
+            }
+        }
         // On a worker, so the main thread stops only for the collection's pause, not for the native trim.
-        ThreadPool.UnsafeQueueUserWorkItem(work, preferLocal: false);
+        ThreadPool.UnsafeQueueUserWorkItem(trim == Trim.Full ? work : lightWork, preferLocal: false);
     }
 
     /// <summary>
@@ -110,8 +128,55 @@ public static class MemoryTrim
     /// <summary>Counts bursts from here.</summary>
     internal static void Begin(long allocated, double now)
     {
-        trimmedAt = quietFromBytes = allocated;
-        quietFrom = now;
+        trimmedAt = quietFromBytes = settledAt = allocated;
+        quietFrom = settledTime = now;
+    }
+
+    /// <summary>
+    /// Least time between two light trims, or a light one and a full one. Steady frames allocate nothing, but a
+    /// pop-up opened and closed leaves some KB of garbage, and the GL driver's and the runtime's threads leave
+    /// freed blocks in their native heaps: with no collection ever started, both stay resident and add up.
+    /// </summary>
+    public const double SettleSeconds = 60;
+
+    /// <summary>Allocation since the last trim that calls for a light one.</summary>
+    public const long SettleBytes = 64L << 10;
+
+    /// <summary>Light trims done so far: a young collection (the generations that hold what was allocated since the last trim) and glibc's malloc_trim.</summary>
+    public static int LightTrims => Volatile.Read(ref lightTrims);
+
+    /// <summary>
+    /// One frame's look, after <see cref="Due"/> found no full trim due: true when a light trim is due now (and
+    /// counts it as done), once the game has been quiet for <see cref="QuietSeconds"/>, <see cref="SettleSeconds"/>
+    /// after the last trim, and has allocated at least <see cref="SettleBytes"/> since.
+    /// </summary>
+    internal static bool Settles(long allocated, double now)
+    {
+        if (now - quietFrom < QuietSeconds || now - settledTime < SettleSeconds || allocated - settledAt < SettleBytes) return false;
+        settledAt = allocated;
+        settledTime = now;
+        return true;
+    }
+
+    static void RunLight()
+    {
+        try
+        {
+            malloc_trim(0);
+            Interlocked.Increment(ref lightTrims);
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            nativeTrim = false;
+        }
+        catch (Exception ex)
+        {
+            EngineLog.Exception(ex, "handing memory back");
+        }
+        finally
+        {
+            Volatile.Write(ref running, 0);
+        }
     }
 
     static void Run()
@@ -142,9 +207,9 @@ public static class MemoryTrim
     }
 
     // Queued as it is, so starting a trim allocates nothing either.
-    sealed class Work : IThreadPoolWorkItem
+    sealed class Work(Action run) : IThreadPoolWorkItem
     {
-        public void Execute() => Run();
+        public void Execute() => run();
     }
 
     /// <summary>
@@ -214,7 +279,7 @@ public static class MemoryTrim
         if (installed) Runtime.PostUpdate -= tick;
         installed = false;
         requested = false;
-        if (due) { due = false; Volatile.Write(ref running, 0); }
+        if (due != Trim.None) { due = Trim.None; Volatile.Write(ref running, 0); }
         lastTrim = double.NegativeInfinity;
         Begin(GC.GetTotalAllocatedBytes(), 0);
     }

@@ -72,6 +72,46 @@ public class MemoryTrimTests
         Assert.False(MemoryTrim.Due(a + MB, false, 100));
     }
 
+    // A frame's look as the installed trim takes it: a full trim first, else a light one.
+    static string Look(long allocated, double now, bool busy = false) =>
+        MemoryTrim.Due(allocated, busy, now) ? "full" : MemoryTrim.Settles(allocated, now) ? "light" : "none";
+
+    [Fact]
+    public void A_quiet_game_that_allocates_a_little_gets_a_light_trim_now_and_then()
+    {
+        long a = 1000 * MB;
+        double t0 = 2 * MemoryTrim.SettleSeconds;
+        MemoryTrim.Begin(a, 0);
+        // Next to nothing allocated: no trim of either kind, however long it runs.
+        Assert.Equal("none", Look(a + 1000, t0));
+        // Pop-ups opened and closed: some KB, quiet all along.
+        Assert.Equal("light", Look(a += 64 << 10, t0 + 1));
+        // The next waits for the interval, then for enough allocation.
+        Assert.Equal("none", Look(a += 100 << 10, t0 + MemoryTrim.SettleSeconds));
+        Assert.Equal("light", Look(a, t0 + 1 + MemoryTrim.SettleSeconds));
+        Assert.Equal("none", Look(a += 10 << 10, t0 + 3 * MemoryTrim.SettleSeconds));
+        Assert.Equal("light", Look(a += 60 << 10, t0 + 3 * MemoryTrim.SettleSeconds + 1));
+    }
+
+    [Fact]
+    public void A_light_trim_waits_for_quiet_and_a_full_trim_counts_as_one()
+    {
+        long a = 1000 * MB;
+        double t0 = MemoryTrim.SettleSeconds + 10;
+        MemoryTrim.Begin(a, 0);
+        a += MB;
+        Assert.Equal("none", Look(a, t0, busy: true));
+        Assert.Equal("none", Look(a, t0 + 1));
+        Assert.Equal("light", Look(a, t0 + 1.6));
+        // A burst: the full trim, and no light one for the interval after it.
+        a += 40 * MB;
+        Assert.Equal("none", Look(a, t0 + 10));
+        Assert.Equal("full", Look(a, t0 + 11.6));
+        Assert.Equal("none", Look(a += MB, t0 + 20));
+        Assert.Equal("none", Look(a, t0 + 11 + MemoryTrim.SettleSeconds));
+        Assert.Equal("light", Look(a, t0 + 12 + MemoryTrim.SettleSeconds));
+    }
+
     [Theory]
     [InlineData("7f00a0000000-7f00a6000000 r-xp 00d00000 fe:01 1234  /usr/lib/x86_64-linux-gnu/libLLVM-15.so.1", true)]
     [InlineData("7f00a0000000-7f00a6000000 r-xp 00d00000 fe:01 1234  /usr/lib/libLLVM.so.17 (deleted)", true)]
@@ -106,5 +146,23 @@ public class MemoryTrimTests
         Assert.Equal(0, during);
         host.RunFrames(600);
         Assert.Equal(before + 1, MemoryTrim.Trims);
+    }
+
+    [Fact]
+    public void Installed_it_collects_the_garbage_a_quiet_game_leaves_and_frames_still_allocate_nothing()
+    {
+        var host = new HeadlessHost(1f / 60f);
+        MemoryTrim.Install();
+        host.RunFrames(10);
+        int before = MemoryTrim.LightTrims, young = GC.CollectionCount(1);
+        object? keep = null;
+        for (int i = 0; i < 4000; i++) keep = new byte[100]; // some 500 KB, far below a collection's own trigger
+        GC.KeepAlive(keep);
+        long at = GC.GetAllocatedBytesForCurrentThread();
+        host.RunFrames((int)(MemoryTrim.SettleSeconds * 60) + 200);
+        long during = GC.GetAllocatedBytesForCurrentThread() - at;
+        Assert.True(SpinWait.SpinUntil(() => MemoryTrim.LightTrims > before, TimeSpan.FromSeconds(30)));
+        Assert.True(GC.CollectionCount(1) > young);
+        Assert.Equal(0, during);
     }
 }
