@@ -158,38 +158,22 @@ public static class MemoryTrim
         return true;
     }
 
-    static void RunLight()
-    {
-        try
-        {
-            malloc_trim(0);
-            Interlocked.Increment(ref lightTrims);
-        }
-        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
-        {
-            nativeTrim = false;
-        }
-        catch (Exception ex)
-        {
-            EngineLog.Exception(ex, "handing memory back");
-        }
-        finally
-        {
-            Volatile.Write(ref running, 0);
-        }
-    }
+    static void RunLight() => Run(light: true);
 
-    static void Run()
+    static void Run() => Run(light: false);
+
+    // A light trim hands back the C library's free blocks only; a full one compacts the managed heap first.
+    static void Run(bool light)
     {
         try
         {
-            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            if (!light) GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
             if (nativeTrim)
             {
                 malloc_trim(0);
-                DropCompilerCode();
+                if (!light) DropCompilerCode();
             }
-            Interlocked.Increment(ref trims);
+            Interlocked.Increment(ref light ? ref lightTrims : ref trims);
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
         {
