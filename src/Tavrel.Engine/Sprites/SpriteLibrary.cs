@@ -102,12 +102,19 @@ public static class SpriteLibrary
         StartWorker();
     }
 
+    /// <summary>
+    /// Painters at work at once on art for the cache only: a few, so that painting behind a shown scene leaves the
+    /// rasteriser its cores.
+    /// </summary>
+    internal static readonly int MaxCacheWorkers = Math.Max(1, MaxWorkers / 3);
+    static int cacheWorkers;
+
     static void StartWorker()
     {
         while (true)
         {
             int w = Volatile.Read(ref workers);
-            if (w >= MaxWorkers || (jobs.IsEmpty && laterJobs.IsEmpty)) return;
+            if (w >= MaxWorkers || (jobs.IsEmpty && (laterJobs.IsEmpty || Volatile.Read(ref cacheWorkers) >= MaxCacheWorkers))) return;
             if (Interlocked.CompareExchange(ref workers, w + 1, w) != w) continue;
             ThreadPool.UnsafeQueueUserWorkItem(static _ => Drain(), null);
             return;
@@ -116,15 +123,35 @@ public static class SpriteLibrary
 
     static void Drain()
     {
-        while (jobs.TryDequeue(out var job) || laterJobs.TryDequeue(out job))
+        while (true)
         {
-            try { job(); }
-            catch (Exception ex) { EngineLog.Exception(ex, "painting a sprite"); }
-            finally { Interlocked.Decrement(ref pending); }
+            if (jobs.TryDequeue(out var job)) Run(job);
+            else if (TakeCacheJob(out job))
+            {
+                try { Run(job); }
+                finally { Interlocked.Decrement(ref cacheWorkers); }
+            }
+            else break;
         }
         Interlocked.Decrement(ref workers);
         // A job queued between the last look and leaving.
         StartWorker();
+    }
+
+    static bool TakeCacheJob([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out Action? job)
+    {
+        job = null;
+        if (laterJobs.IsEmpty) return false;
+        if (Interlocked.Increment(ref cacheWorkers) <= MaxCacheWorkers && laterJobs.TryDequeue(out job)) return true;
+        Interlocked.Decrement(ref cacheWorkers);
+        return false;
+    }
+
+    static void Run(Action job)
+    {
+        try { job(); }
+        catch (Exception ex) { EngineLog.Exception(ex, "painting a sprite"); }
+        finally { Interlocked.Decrement(ref pending); }
     }
 
     /// <summary>Starts noting every name asked for (made or not), until <see cref="StopRecording"/>.</summary>

@@ -29,6 +29,32 @@ public class SpriteLibraryTests
     }
 
     [Fact]
+    public void Art_painted_only_for_the_cache_takes_a_few_workers_and_leaves_the_rest_to_art_wanted_on_screen()
+    {
+        int now = 0, most = 0;
+        var hold = new ManualResetEventSlim();
+        for (int i = 0; i < SpriteLibrary.MaxWorkers * 2; i++)
+            SpriteLibrary.QueuePaint(() =>
+            {
+                int n = Interlocked.Increment(ref now);
+                for (int m = Volatile.Read(ref most); n > m && Interlocked.CompareExchange(ref most, n, m) != m; m = Volatile.Read(ref most)) { }
+                hold.Wait();
+                Interlocked.Decrement(ref now);
+            }, later: true);
+        Assert.True(SpinWait.SpinUntil(() => Volatile.Read(ref now) == SpriteLibrary.MaxCacheWorkers, TimeSpan.FromSeconds(10)));
+        // With the cache's painters all held, a sprite wanted on screen still gets a worker at once (given two cores).
+        if (SpriteLibrary.MaxWorkers > SpriteLibrary.MaxCacheWorkers)
+        {
+            var screen = new ManualResetEventSlim();
+            SpriteLibrary.QueuePaint(screen.Set);
+            Assert.True(screen.Wait(TimeSpan.FromSeconds(10)));
+        }
+        hold.Set();
+        Assert.True(SpinWait.SpinUntil(() => SpriteLibrary.PendingPaints == 0, TimeSpan.FromSeconds(10)));
+        Assert.Equal(SpriteLibrary.MaxCacheWorkers, most);
+    }
+
+    [Fact]
     public void Every_built_in_name_paints_a_visible_picture_without_errors()
     {
         using var cap = new LogCapture();
