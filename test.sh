@@ -29,7 +29,8 @@ status=0
 for project in tests/Tavrel.Engine.Tests tests/Tavrel.Game.Tests tests/Tavrel.Desktop.Tests; do
   dotnet test "$project" -c Release --no-build -nologo 2>&1 | tee -a "$log" || status=1
 done
-xvfb-run -a -s "-screen 0 1280x1024x24" \
+# -noreset: an X server left with no client resets, and a window opened during the reset finds no display.
+xvfb-run -a -s "-screen 0 1280x1024x24 -noreset" \
   dotnet test tests/Tavrel.Window.Tests -c Release --no-build -nologo 2>&1 | tee -a "$log" || status=1
 
 passed=$(grep -oE 'Passed: +[0-9]+' "$log" | awk '{s+=$2} END {print s+0}')
