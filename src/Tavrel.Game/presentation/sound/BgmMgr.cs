@@ -42,15 +42,12 @@ public class BgmMgr : Component
             audioSource = AddComponent<AudioSource>();
             audioSource.Loop = false;
         }
-        if (audioClips.Length > 1) Swap(audioClips, Rand.Range(0, audioClips.Length), Rand.Range(0, audioClips.Length));
+        if (audioClips.Length > 1) StaticTools.RandomSort(audioClips, 1);
         audioSource!.Volume = VolumeMgr.BgmSwitch * VolumeMgr.BgmVolume * SceneBGMSize;
         VolumeMgr.AddBgmListener(OnBgmVolume);
         VolumeMgr.AddBgmSwitchListener(OnBgmSwitch);
         PlayBgm();
     }
-
-    // One random swap, as StaticTools.RandomSort(clips, 1) draws it.
-    static void Swap(AudioClip[] clips, int a, int b) => (clips[a], clips[b]) = (clips[b], clips[a]);
 
     protected override void OnDestroy()
     {
