@@ -4,7 +4,9 @@ using Tavrel.Engine;
 /// <summary>
 /// Every sound of the game, synthesized in code: the scene tunes (two per scene, which the music player
 /// alternates) and the effects. A clip is built the first time it is asked for (or ahead of time on a worker,
-/// see <see cref="Prepare"/>) and kept for the run; asking for one a worker is building waits for it. A tune
+/// see <see cref="Prepare"/>); asking for one a worker is building waits for it. The lobby's tunes and the
+/// app-wide effects are kept for the run; any other clip is shared while something holds it, so a game's
+/// clips go with the game's scene and are made again (the same samples) when it is entered again. A tune
 /// is synthesised on a worker of its own; the music takes it before its samples are there (see <see cref="SceneMusic"/>).
 /// </summary>
 public static class SoundClips
@@ -22,6 +24,14 @@ public static class SoundClips
     const int Rate = Synth.SampleRate;
 
     static readonly ConcurrentDictionary<string, Lazy<AudioClip>> built = new(StringComparer.Ordinal);
+
+    // The lobby comes back after every game, and the kept effect player holds these two.
+    static readonly HashSet<string> keptForTheRun = new(StringComparer.Ordinal) { "Bgm_Lobby_1", "Bgm_Lobby_2", Click, RewardSomething };
+
+    // The other clips, held by the scenes that use them; prepared ones are held until first asked for.
+    static readonly Dictionary<string, WeakReference<AudioClip>> shared = new(StringComparer.Ordinal);
+    static readonly Dictionary<string, AudioClip> prepared = new(StringComparer.Ordinal);
+    static readonly Lock sharedGate = new();
 
     // Tunes by scene: tempo, key (MIDI note of the tonic), scale, a chord per bar (scale degrees) and a melody seed.
     sealed record TuneRecipe(int Bpm, int Tonic, int[] Scale, int[] Bars, int Seed, Waveform Lead, float Swing);
@@ -69,17 +79,28 @@ public static class SoundClips
     }
 
     /// <summary>The clip of that name, its samples possibly still being made (<see cref="AudioClip.IsReady"/>).</summary>
-    static AudioClip Started(string name)
+    static AudioClip Started(string name, bool ahead = false)
     {
         name ??= "";
-        return built.GetOrAdd(name, static n => new Lazy<AudioClip>(() => Build(n), LazyThreadSafetyMode.ExecutionAndPublication)).Value;
+        if (keptForTheRun.Contains(name))
+            return built.GetOrAdd(name, static n => new Lazy<AudioClip>(() => Build(n), LazyThreadSafetyMode.ExecutionAndPublication)).Value;
+        lock (sharedGate)
+        {
+            if (!prepared.Remove(name, out var clip) && !(shared.TryGetValue(name, out var held) && held.TryGetTarget(out clip)))
+            {
+                clip = Build(name);
+                shared[name] = new WeakReference<AudioClip>(clip);
+            }
+            if (ahead) prepared[name] = clip;
+            return clip;
+        }
     }
 
     /// <summary>Builds clips on a worker thread; the task ends when all are built.</summary>
     public static Task Prepare(IEnumerable<string> names)
     {
         var list = names.ToList();
-        return Task.Run(() => Task.WhenAll(list.Select(name => Started(name).Ready)));
+        return Task.Run(() => Task.WhenAll(list.Select(name => Started(name, ahead: true).Ready)));
     }
 
     /// <summary>The names of a scene's two tunes (the lobby's for scenes without their own).</summary>
