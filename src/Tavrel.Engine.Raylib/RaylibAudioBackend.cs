@@ -5,7 +5,8 @@ namespace Tavrel.Engine;
 
 /// <summary>
 /// Sound through Raylib: each clip becomes a 16-bit Sound, overlapping plays of a clip use sound aliases,
-/// and loops restart when they end (checked before each frame's update).
+/// and loops restart when they end (checked before each frame's update). A clip's Sound lasts as long as the
+/// clip: once the clip is collected (its scene gone), the Sound is unloaded within a second.
 /// </summary>
 public sealed class RaylibAudioBackend : IAudioBackend
 {
@@ -24,12 +25,16 @@ public sealed class RaylibAudioBackend : IAudioBackend
         public required bool IsBase;
     }
 
-    readonly Dictionary<AudioClip, ClipSound> sounds = new(ReferenceEqualityComparer.Instance);
+    readonly ClipTable<ClipSound> sounds = new();
+    static readonly Action<ClipSound> free = Free;
     readonly Dictionary<int, Live> voices = new();
     readonly List<int> held = new();
     readonly List<Live> scratch = new();
     readonly Action tick;
-    int nextId;
+    int nextId, ticks;
+
+    /// <summary>Frames between two looks for Sounds whose clips were collected.</summary>
+    const int SweepFrames = 60;
     bool disposed;
 
     RaylibAudioBackend()
@@ -77,13 +82,13 @@ public sealed class RaylibAudioBackend : IAudioBackend
 
     public unsafe void Load(AudioClip clip)
     {
-        if (clip is null || disposed || sounds.ContainsKey(clip)) return;
+        if (clip is null || disposed || sounds.TryGetValue(clip, out _)) return;
         // Raylib needs at least one sample.
         var pcm = clip.Pcm.Length > 0 ? clip.Pcm : new short[1];
         fixed (short* p = pcm)
         {
             var wave = new Wave { SampleCount = (uint)pcm.Length, SampleRate = (uint)clip.SampleRate, SampleSize = 16, Channels = 1, Data = p };
-            sounds[clip] = new ClipSound { Base = Raylib.LoadSoundFromWave(wave) };
+            sounds.Add(clip, new ClipSound { Base = Raylib.LoadSoundFromWave(wave) });
         }
     }
 
@@ -105,7 +110,7 @@ public sealed class RaylibAudioBackend : IAudioBackend
     {
         if (clip is null || disposed) return 0;
         Load(clip);
-        var cs = sounds[clip];
+        if (!sounds.TryGetValue(clip, out var cs)) return 0;
         Sound sound;
         bool isBase = !cs.BaseBusy;
         if (isBase) { sound = cs.Base; cs.BaseBusy = true; }
@@ -191,6 +196,7 @@ public sealed class RaylibAudioBackend : IAudioBackend
     /// <summary>Restarts loops that reached their end and hands finished sounds back for reuse.</summary>
     void Update()
     {
+        if (++ticks % SweepFrames == 0) sounds.Sweep(free);
         // A reused list, as finishing a voice changes the dictionary: a frame allocates nothing.
         scratch.AddRange(voices.Values);
         foreach (var l in scratch)
@@ -208,8 +214,7 @@ public sealed class RaylibAudioBackend : IAudioBackend
         disposed = true;
         Runtime.PreUpdate -= tick;
         voices.Clear();
-        foreach (var cs in sounds.Values) Free(cs);
-        sounds.Clear();
+        sounds.Clear(free);
         Raylib.CloseAudioDevice();
     }
 }
