@@ -18,46 +18,25 @@ done
 XDG_CACHE_HOME="$work/cache" dotnet src/Tavrel.Desktop/bin/Release/net10.0/tavrel.dll \
   --data "$work/data" --logs "$work/logs" --country GB --seconds $((minutes * 60 + 5)) "${clicks[@]}" >/dev/null 2>&1 &
 pid=$!
-# Resident KiB by kind: all; the native main heap; the threads' native heaps (glibc's arenas: unnamed, 64 MiB
-# aligned); the managed heap (the runtime's one huge reserved range of unnamed mappings); the runtime's compiled
-# code (its double-mapped memory); the other unnamed memory (thread stacks, the GL driver's buffers and code).
-kinds='
-function hex(h,   i, v) { v = 0; for (i = 1; i <= length(h); i++) v = v * 16 + index("0123456789abcdef", substr(h, i, 1)) - 1; return v }
-function close_run() { if (span > 16 * 2^30) managed += runrss; else anon += runrss; runrss = 0; span = 0 }
-/^[0-9a-f]+-[0-9a-f]+ / {
-  split($1, r, "-"); s = hex(r[1]); e = hex(r[2]); name = $6
-  if (name != "" || s != last) close_run()
-  last = e; kind = "file"
-  if (name == "[heap]") kind = "heap"
-  else if (name ~ /doublemapper/) kind = "code"
-  else if (name == "" && $2 == "rw-p" && s % (64 * 2^20) == 0) kind = "arena"
-  else if (name == "") { kind = "run"; span += e - s }
-  next
-}
-/^Rss:/ {
-  all += $2
-  if (kind == "heap") heap += $2; else if (kind == "code") code += $2; else if (kind == "arena") arenas += $2
-  else if (kind == "run") runrss += $2
-}
-END { close_run(); print all, heap + 0, arenas + 0, managed + 0, code + 0, anon + 0 }'
+# Resident memory by kind: see memory-kinds.awk.
 start=$(date +%s)
 first=0
 last=0
 for ((m = 1; m <= minutes; m++)); do
   sleep 60
   kill -0 "$pid" 2>/dev/null || { echo "the game stopped early"; break; }
-  read -r rss heap arenas managed code anon < <(awk "$kinds" "/proc/$pid/smaps")
-  echo "minute $m: resident $((rss / 1024)) MiB (native heap $((heap / 1024)), threads' native heaps $((arenas / 1024)), managed heap $((managed / 1024)), compiled code $((code / 1024)), other anonymous $((anon / 1024)))"
-  ((m == 1)) && { first=$rss; firstkinds=($heap $arenas $managed $code $anon); }
+  read -r rss heap arenas managed code anon files < <(awk -f bench/memory-kinds.awk "/proc/$pid/smaps")
+  echo "minute $m: resident $((rss / 1024)) MiB (native heap $((heap / 1024)), threads' native heaps $((arenas / 1024)), managed heap $((managed / 1024)), compiled code $((code / 1024)), other anonymous $((anon / 1024)), files $((files / 1024)))"
+  ((m == 1)) && { first=$rss; firstkinds=($heap $arenas $managed $code $anon $files); }
   last=$rss
-  lastkinds=($heap $arenas $managed $code $anon)
+  lastkinds=($heap $arenas $managed $code $anon $files)
 done
 wait "$pid"
 echo "exit code $? after $(( $(date +%s) - start )) s"
 if ((first > 0)); then
   awk -v a="$first" -v b="$last" 'BEGIN { printf "growth after the first minute: %+.1f %%\n", (b - a) * 100 / a }'
-  names=("native heap" "threads' native heaps" "managed heap" "compiled code" "other anonymous")
-  for k in 0 1 2 3 4; do
+  names=("native heap" "threads' native heaps" "managed heap" "compiled code" "other anonymous" "files")
+  for k in 0 1 2 3 4 5; do
     awk -v n="${names[k]}" -v a="${firstkinds[k]}" -v b="${lastkinds[k]}" 'BEGIN { printf "  %s %+.2f MiB\n", n, (b - a) / 1024 }'
   done
 fi
