@@ -30,6 +30,7 @@ public static class FirstMinute
         public int Generation = -1;
         public string Kind = "";
         public long StartTicks, EndTicks;
+        public int CallsFrom, CallsTo;
         public string What = "";
         public double Total => Whole;
 
@@ -65,6 +66,13 @@ public static class FirstMinute
         void OnPre() => tPre = Stopwatch.GetTimestamp();
         void OnPost() => tPost = Stopwatch.GetTimestamp();
         Host.ScriptedInput += OnScripted;
+        calls.Clear();
+        // Every update call of every frame would be too many to keep: only the ones that took a while.
+        long shortCall = Stopwatch.Frequency / 20_000;
+        Runtime.CallTimer = (c, what, from, to) =>
+        {
+            if (to - from >= shortCall || !what.EndsWith("Update", StringComparison.Ordinal)) calls.Add((c.GetType().Name, what, from, to));
+        };
         try
         {
             Tavrel.Game.Scenes.GameBoot.Start(new Tavrel.Game.Scenes.GameSettings { Country = "GB" });
@@ -92,6 +100,7 @@ public static class FirstMinute
                 probes.Place();
                 int uploads0 = window?.Renderer.UploadCount ?? 0;
                 int skipped0 = window?.FramesSkipped ?? 0;
+                int calls0 = calls.Count;
                 long t0 = Stopwatch.GetTimestamp();
                 host.Step();
                 long t1 = Stopwatch.GetTimestamp();
@@ -107,7 +116,7 @@ public static class FirstMinute
                 long passFrom = Math.Max(marks.From, sigTo), passTo = Math.Max(marks.To, passFrom);
                 frames.Add(new Frame
                 {
-                    At = at, What = what, StartTicks = t0, EndTicks = t1,
+                    At = at, What = what, StartTicks = t0, EndTicks = t1, CallsFrom = calls0, CallsTo = calls.Count,
                     Input = Ms(t0, pre), Pre = Ms(pre, update), Update = Ms(update, post),
                     Whole = Ms(t0, t1), Signature = Math.Max(0, Ms(post, sigTo) - late), Upkeep = Ms(sigTo, passFrom), Pass = Ms(passFrom, passTo),
                     Jit = JitInfo.GetCompilationTime(currentThread: true).TotalMilliseconds - jit0,
@@ -128,6 +137,7 @@ public static class FirstMinute
         }
         finally
         {
+            Runtime.CallTimer = null;
             Runtime.PreUpdate -= OnPre;
             Runtime.PostUpdate -= OnPost;
             Host.ScriptedInput -= OnScripted;
@@ -198,8 +208,35 @@ public static class FirstMinute
 
     static double Ours(Frame f) => f.Total - f.Raster;
 
-    static void Print(string kind, Frame f) =>
+    static void Print(string kind, Frame f)
+    {
         Console.WriteLine($"  {kind,-6} {f.Total,6:F1} {f.At,6:F2} | {f.Input,5:F1} {f.Pre,5:F1} {f.Update,5:F1} | {f.Signature,5:F1} {f.Upkeep,5:F1} {f.Pass,5:F1} | {f.Submit,5:F1} {f.Raster,5:F1} {f.Swap,5:F1} | {f.Jit,5:F1} {f.Methods,4} {f.Collections,2} {f.Gc,5:F1} {f.Uploads,3}  {f.Biggest()} ({f.What})");
+        if (f.Update >= 1) Console.WriteLine($"         components: {CallsOf(f)}");
+    }
+
+    // Each component call of the run: its type, the call, its start and end.
+    static readonly List<(string Type, string What, long From, long To)> calls = new(1 << 16);
+
+    /// <summary>The frame's component calls by time of their own (calls made inside another are taken out of it), the largest first.</summary>
+    static string CallsOf(Frame f)
+    {
+        var inFrame = calls.Skip(f.CallsFrom).Take(f.CallsTo - f.CallsFrom).OrderBy(c => c.From).ThenByDescending(c => c.To).ToList();
+        var own = new Dictionary<string, double>();
+        var open = new Stack<(string Key, long To)>();
+        double total = 0;
+        foreach (var c in inFrame)
+        {
+            while (open.Count > 0 && open.Peek().To <= c.From) open.Pop();
+            string key = $"{c.Type}.{c.What}";
+            double ms = Ms(c.From, c.To);
+            own[key] = own.GetValueOrDefault(key) + ms;
+            if (open.Count > 0) own[open.Peek().Key] -= ms;
+            else total += ms;
+            open.Push((key, c.To));
+        }
+        var top = own.OrderByDescending(kv => kv.Value).Take(8).Select(kv => $"{kv.Key} {kv.Value:F2}");
+        return $"{total:F2} ms in {inFrame.Count} calls: {string.Join(", ", top)}";
+    }
 
     static double Ms(long from, long to) => to <= from ? 0 : (to - from) * 1000.0 / Stopwatch.Frequency;
 
