@@ -316,6 +316,8 @@ public static class FirstMinute
             if (mainThread >= 0 && e.OSThreadId != mainThread) return;
             string ns = e.Payload[e.PayloadNames.IndexOf("MethodNamespace")] as string ?? "";
             string name = e.Payload[e.PayloadNames.IndexOf("MethodName")] as string ?? "";
+            // A stub is told apart by what it is for.
+            if (name.StartsWith("IL_STUB", StringComparison.Ordinal) && e.PayloadNames.IndexOf("MethodSignature") is >= 0 and var sig) name += "(" + e.Payload[sig] + ")";
             long ticks = e.TimeStamp.ToUniversalTime().Ticks * Stopwatch.Frequency / TimeSpan.TicksPerSecond + offset;
             lock (methods) methods.Add((ticks, ns + "." + name));
         }
