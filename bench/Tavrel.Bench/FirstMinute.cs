@@ -21,6 +21,8 @@ public static class FirstMinute
     sealed class Frame
     {
         public double At, Whole, Input, Pre, Update, Signature, Upkeep, Pass, Jit, Gc;
+        // The main thread's own processor time in the frame: without the time it waited or was not scheduled.
+        public double Cpu;
         // The driver's part: the last batches handed over, its drawing waited for, the swap (of this frame, or, on a
         // software rasteriser, of the one before, at this one's start).
         public double Submit, Raster, Swap;
@@ -101,9 +103,11 @@ public static class FirstMinute
                 int uploads0 = window?.Renderer.UploadCount ?? 0;
                 int skipped0 = window?.FramesSkipped ?? 0;
                 int calls0 = calls.Count;
+                double cpu0 = ThreadCpuMs();
                 long t0 = Stopwatch.GetTimestamp();
                 host.Step();
                 long t1 = Stopwatch.GetTimestamp();
+                double cpu = ThreadCpuMs() - cpu0;
                 // The frame in which the lobby became the active scene is its first.
                 if (lobbyAt < 0 && SceneManager.ActiveScene.Name == "Lobby") { lobbyAt = at; what = "Lobby"; }
                 var marks = probes.Marks(tPost);
@@ -116,7 +120,7 @@ public static class FirstMinute
                 long passFrom = Math.Max(marks.From, sigTo), passTo = Math.Max(marks.To, passFrom);
                 frames.Add(new Frame
                 {
-                    At = at, What = what, StartTicks = t0, EndTicks = t1, CallsFrom = calls0, CallsTo = calls.Count,
+                    Cpu = cpu, At = at, What = what, StartTicks = t0, EndTicks = t1, CallsFrom = calls0, CallsTo = calls.Count,
                     Input = Ms(t0, pre), Pre = Ms(pre, update), Update = Ms(update, post),
                     Whole = Ms(t0, t1), Signature = Math.Max(0, Ms(post, sigTo) - late), Upkeep = Ms(sigTo, passFrom), Pass = Ms(passFrom, passTo),
                     Jit = JitInfo.GetCompilationTime(currentThread: true).TotalMilliseconds - jit0,
@@ -189,7 +193,7 @@ public static class FirstMinute
             var shown = lobby.Where(f => f.What == name).ToList();
             if (shown.Count == 0) continue;
             var first = shown.Take(3).Select(f => f.Total.ToString("F1"));
-            Console.WriteLine($"  {name,-14} first frames {string.Join(" / ", first)} ms, slowest {shown.Max(f => f.Total):F1} ms, without the driver's drawing {shown.Max(Ours):F1} ms, without presenting {shown.Max(Cpu):F1} ms");
+            Console.WriteLine($"  {name,-14} first frames {string.Join(" / ", first)} ms (main thread's processor time {shown[0].Cpu:F1} ms), slowest {shown.Max(f => f.Total):F1} ms, without the driver's drawing {shown.Max(Ours):F1} ms, without presenting {shown.Max(Cpu):F1} ms");
         }
         // The slowest three, the lobby's first two (whose time is most often ours) and every other lobby frame that compiled.
         jit?.Print(slowest.Take(3).Concat(lobby.Take(2)).Concat(lobby.Where(f => f.Methods > 0)).Distinct().OrderBy(f => f.At).Select(f => (f.StartTicks, f.EndTicks, $"{f.What} at {f.At:F2} s")));
@@ -237,6 +241,14 @@ public static class FirstMinute
         var top = own.OrderByDescending(kv => kv.Value).Take(8).Select(kv => $"{kv.Key} {kv.Value:F2}");
         return $"{total:F2} ms in {inFrame.Count} calls: {string.Join(", ", top)}";
     }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "clock_gettime")]
+    static extern int ClockGetTime(int clock, [System.Runtime.InteropServices.Out] long[] time);
+
+    static readonly long[] cpuTime = new long[2];
+
+    // The main thread's processor time (clock 3, CLOCK_THREAD_CPUTIME_ID): seconds and nanoseconds.
+    static double ThreadCpuMs() => OperatingSystem.IsLinux() && ClockGetTime(3, cpuTime) == 0 ? cpuTime[0] * 1e3 + cpuTime[1] / 1e6 : 0;
 
     static double Ms(long from, long to) => to <= from ? 0 : (to - from) * 1000.0 / Stopwatch.Frequency;
 
