@@ -144,7 +144,6 @@ public static class LobbyScene
         // lookup's code compiled here rather than in that frame.
         if (showcase.GetComponentInChildren<LanguageText>(includeInactive: true) is { } translated)
             LanguageManager.GetText(translated.mKey, translated.Name, translated.ResetEnter);
-        s.Root.AddComponent<CountryArtAhead>();
         var tools = UiKit.PopUp(s.Root, ToolsPanel, parent =>
         {
             var panel = Node("Tools", parent, 0, 0, 700, 560);
