@@ -21,6 +21,9 @@ public static class FirstMinute
     sealed class Frame
     {
         public double At, Whole, Input, Pre, Update, Signature, Upkeep, Pass, Jit, Gc;
+        // The main thread's own processor time in the frame: without the time it waited or was not scheduled.
+        public double Cpu;
+        public long Allocated;
         // The driver's part: the last batches handed over, its drawing waited for, the swap (of this frame, or, on a
         // software rasteriser, of the one before, at this one's start).
         public double Submit, Raster, Swap;
@@ -30,6 +33,7 @@ public static class FirstMinute
         public int Generation = -1;
         public string Kind = "";
         public long StartTicks, EndTicks;
+        public int CallsFrom, CallsTo;
         public string What = "";
         public double Total => Whole;
 
@@ -65,6 +69,13 @@ public static class FirstMinute
         void OnPre() => tPre = Stopwatch.GetTimestamp();
         void OnPost() => tPost = Stopwatch.GetTimestamp();
         Host.ScriptedInput += OnScripted;
+        calls.Clear();
+        // Every update call of every frame would be too many to keep: only the ones that took a while.
+        long shortCall = Stopwatch.Frequency / 20_000;
+        Runtime.CallTimer = (c, what, from, to) =>
+        {
+            if (to - from >= shortCall || !what.EndsWith("Update", StringComparison.Ordinal)) calls.Add((c.GetType().Name, what, from, to));
+        };
         try
         {
             Tavrel.Game.Scenes.GameBoot.Start(new Tavrel.Game.Scenes.GameSettings { Country = "GB" });
@@ -92,9 +103,14 @@ public static class FirstMinute
                 probes.Place();
                 int uploads0 = window?.Renderer.UploadCount ?? 0;
                 int skipped0 = window?.FramesSkipped ?? 0;
+                int calls0 = calls.Count;
+                double cpu0 = ThreadCpuMs();
+                long allocated0 = GC.GetTotalAllocatedBytes(precise: false);
                 long t0 = Stopwatch.GetTimestamp();
                 host.Step();
                 long t1 = Stopwatch.GetTimestamp();
+                double cpu = ThreadCpuMs() - cpu0;
+                long allocated = GC.GetTotalAllocatedBytes(precise: false) - allocated0;
                 // The frame in which the lobby became the active scene is its first.
                 if (lobbyAt < 0 && SceneManager.ActiveScene.Name == "Lobby") { lobbyAt = at; what = "Lobby"; }
                 var marks = probes.Marks(tPost);
@@ -107,7 +123,7 @@ public static class FirstMinute
                 long passFrom = Math.Max(marks.From, sigTo), passTo = Math.Max(marks.To, passFrom);
                 frames.Add(new Frame
                 {
-                    At = at, What = what, StartTicks = t0, EndTicks = t1,
+                    Cpu = cpu, Allocated = allocated, At = at, What = what, StartTicks = t0, EndTicks = t1, CallsFrom = calls0, CallsTo = calls.Count,
                     Input = Ms(t0, pre), Pre = Ms(pre, update), Update = Ms(update, post),
                     Whole = Ms(t0, t1), Signature = Math.Max(0, Ms(post, sigTo) - late), Upkeep = Ms(sigTo, passFrom), Pass = Ms(passFrom, passTo),
                     Jit = JitInfo.GetCompilationTime(currentThread: true).TotalMilliseconds - jit0,
@@ -128,6 +144,7 @@ public static class FirstMinute
         }
         finally
         {
+            Runtime.CallTimer = null;
             Runtime.PreUpdate -= OnPre;
             Runtime.PostUpdate -= OnPost;
             Host.ScriptedInput -= OnScripted;
@@ -179,7 +196,7 @@ public static class FirstMinute
             var shown = lobby.Where(f => f.What == name).ToList();
             if (shown.Count == 0) continue;
             var first = shown.Take(3).Select(f => f.Total.ToString("F1"));
-            Console.WriteLine($"  {name,-14} first frames {string.Join(" / ", first)} ms, slowest {shown.Max(f => f.Total):F1} ms, without the driver's drawing {shown.Max(Ours):F1} ms, without presenting {shown.Max(Cpu):F1} ms");
+            Console.WriteLine($"  {name,-14} first frames {string.Join(" / ", first)} ms (main thread's processor time {shown[0].Cpu:F1} ms, {shown[0].Allocated / 1024} KiB allocated by all threads), slowest {shown.Max(f => f.Total):F1} ms, without the driver's drawing {shown.Max(Ours):F1} ms, without presenting {shown.Max(Cpu):F1} ms");
         }
         // The slowest three, the lobby's first two (whose time is most often ours) and every other lobby frame that compiled.
         jit?.Print(slowest.Take(3).Concat(lobby.Take(2)).Concat(lobby.Where(f => f.Methods > 0)).Distinct().OrderBy(f => f.At).Select(f => (f.StartTicks, f.EndTicks, $"{f.What} at {f.At:F2} s")));
@@ -198,8 +215,43 @@ public static class FirstMinute
 
     static double Ours(Frame f) => f.Total - f.Raster;
 
-    static void Print(string kind, Frame f) =>
+    static void Print(string kind, Frame f)
+    {
         Console.WriteLine($"  {kind,-6} {f.Total,6:F1} {f.At,6:F2} | {f.Input,5:F1} {f.Pre,5:F1} {f.Update,5:F1} | {f.Signature,5:F1} {f.Upkeep,5:F1} {f.Pass,5:F1} | {f.Submit,5:F1} {f.Raster,5:F1} {f.Swap,5:F1} | {f.Jit,5:F1} {f.Methods,4} {f.Collections,2} {f.Gc,5:F1} {f.Uploads,3}  {f.Biggest()} ({f.What})");
+        if (f.Update >= 1) Console.WriteLine($"         components: {CallsOf(f)}");
+    }
+
+    // Each component call of the run: its type, the call, its start and end.
+    static readonly List<(string Type, string What, long From, long To)> calls = new(1 << 16);
+
+    /// <summary>The frame's component calls by time of their own (calls made inside another are taken out of it), the largest first.</summary>
+    static string CallsOf(Frame f)
+    {
+        var inFrame = calls.Skip(f.CallsFrom).Take(f.CallsTo - f.CallsFrom).OrderBy(c => c.From).ThenByDescending(c => c.To).ToList();
+        var own = new Dictionary<string, double>();
+        var open = new Stack<(string Key, long To)>();
+        double total = 0;
+        foreach (var c in inFrame)
+        {
+            while (open.Count > 0 && open.Peek().To <= c.From) open.Pop();
+            string key = $"{c.Type}.{c.What}";
+            double ms = Ms(c.From, c.To);
+            own[key] = own.GetValueOrDefault(key) + ms;
+            if (open.Count > 0) own[open.Peek().Key] -= ms;
+            else total += ms;
+            open.Push((key, c.To));
+        }
+        var top = own.OrderByDescending(kv => kv.Value).Take(8).Select(kv => $"{kv.Key} {kv.Value:F2}");
+        return $"{total:F2} ms in {inFrame.Count} calls: {string.Join(", ", top)}";
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "clock_gettime")]
+    static extern int ClockGetTime(int clock, [System.Runtime.InteropServices.Out] long[] time);
+
+    static readonly long[] cpuTime = new long[2];
+
+    // The main thread's processor time (clock 3, CLOCK_THREAD_CPUTIME_ID): seconds and nanoseconds.
+    static double ThreadCpuMs() => OperatingSystem.IsLinux() && ClockGetTime(3, cpuTime) == 0 ? cpuTime[0] * 1e3 + cpuTime[1] / 1e6 : 0;
 
     static double Ms(long from, long to) => to <= from ? 0 : (to - from) * 1000.0 / Stopwatch.Frequency;
 
@@ -264,21 +316,33 @@ public static class FirstMinute
     sealed class JitListener : EventListener
     {
         readonly List<(long Ticks, string Name)> methods = new();
+        readonly List<(long Ticks, string Type, bool Main)> allocations = new();
         // The main thread's system id: the events carry it, not the managed one.
         readonly long mainThread = long.TryParse(Path.GetFileName(new FileInfo("/proc/thread-self").LinkTarget ?? ""), out var tid) ? tid : -1;
         readonly long offset = Stopwatch.GetTimestamp() - DateTime.UtcNow.Ticks * Stopwatch.Frequency / TimeSpan.TicksPerSecond;
 
         protected override void OnEventSourceCreated(EventSource source)
         {
-            if (source.Name == "Microsoft-Windows-DotNETRuntime") EnableEvents(source, EventLevel.Verbose, (EventKeywords)0x10);
+            // Compiling (0x10), and with it the collector's samples of what is allocated, one every 100 KB (0x1).
+            if (source.Name == "Microsoft-Windows-DotNETRuntime") EnableEvents(source, EventLevel.Verbose, (EventKeywords)0x11);
         }
 
         protected override void OnEventWritten(EventWrittenEventArgs e)
         {
-            if (e.EventName != "MethodJittingStarted_V1" || e.Payload is null || e.PayloadNames is null) return;
+            if (e.Payload is null || e.PayloadNames is null) return;
+            if (e.EventName is "GCAllocationTick_V4" or "GCAllocationTick_V3")
+            {
+                long at = e.TimeStamp.ToUniversalTime().Ticks * Stopwatch.Frequency / TimeSpan.TicksPerSecond + offset;
+                string type = e.Payload[e.PayloadNames.IndexOf("TypeName")] as string ?? "?";
+                lock (allocations) allocations.Add((at, type, e.OSThreadId == mainThread));
+                return;
+            }
+            if (e.EventName != "MethodJittingStarted_V1") return;
             if (mainThread >= 0 && e.OSThreadId != mainThread) return;
             string ns = e.Payload[e.PayloadNames.IndexOf("MethodNamespace")] as string ?? "";
             string name = e.Payload[e.PayloadNames.IndexOf("MethodName")] as string ?? "";
+            // A stub is told apart by what it is for.
+            if (name.StartsWith("IL_STUB", StringComparison.Ordinal) && e.PayloadNames.IndexOf("MethodSignature") is >= 0 and var sig) name += "(" + e.Payload[sig] + ")";
             long ticks = e.TimeStamp.ToUniversalTime().Ticks * Stopwatch.Frequency / TimeSpan.TicksPerSecond + offset;
             lock (methods) methods.Add((ticks, ns + "." + name));
         }
@@ -290,6 +354,10 @@ public static class FirstMinute
                 foreach (var (from, to, what) in frames)
                 {
                     var inFrame = methods.Where(m => m.Ticks >= from && m.Ticks <= to).Select(m => m.Name).ToList();
+                    var allocated = allocations.Where(a => a.Ticks >= from && a.Ticks <= to).ToList();
+                    if (allocated.Count > 0)
+                        Console.WriteLine($"  allocated in {what}, a sample every 100 KB: " + string.Join(", ", allocated.GroupBy(a => (a.Type, a.Main)).OrderByDescending(g => g.Count())
+                            .Take(10).Select(g => $"{g.Key.Type}{(g.Key.Main ? "" : " (a worker)")} x{g.Count()}")));
                     Console.WriteLine($"  compiled in {what}: {inFrame.Count}");
                     foreach (var g in inFrame.GroupBy(Area).OrderByDescending(g => g.Count()).Take(15))
                         Console.WriteLine($"    {g.Count(),4}  {g.Key}  (e.g. {string.Join(", ", g.Take(3).Select(Short))})");

@@ -237,8 +237,23 @@ internal sealed class ObjectCopier
     /// <summary>A new instance through its parameterless constructor, so field initialisers run; a bare one without.</summary>
     static object New(Type type)
     {
+        // Asked once per type: a refused construction throws, and throwing is slow.
+        if (!HasPlainConstructor(type)) return RuntimeHelpers.GetUninitializedObject(type);
         try { return Activator.CreateInstance(type, nonPublic: true)!; }
         catch (MissingMethodException) { return RuntimeHelpers.GetUninitializedObject(type); }
+    }
+
+    static readonly Dictionary<Type, bool> plainConstructors = new();
+
+    static bool HasPlainConstructor(Type type)
+    {
+        if (type.IsValueType) return true;
+        lock (cacheLock)
+        {
+            if (!plainConstructors.TryGetValue(type, out var has))
+                plainConstructors[type] = has = type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is not null;
+            return has;
+        }
     }
 
     // ---- delegates ----

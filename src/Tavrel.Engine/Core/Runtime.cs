@@ -122,10 +122,16 @@ public static class Runtime
         foreach (var h in handlers) Guard.Run(h, where);
     }
 
+    /// <summary>Told when each component call started and ended, in stopwatch ticks (measuring tools only).</summary>
+    internal static Action<Component, string, long, long>? CallTimer;
+
     static void Call(Component c, Action<Component> call, string what)
     {
+        var timer = CallTimer;
+        long t0 = timer is null ? 0 : System.Diagnostics.Stopwatch.GetTimestamp();
         try { call(c); }
         catch (Exception ex) { EngineLog.Exception(ex, $"{what} of {c}"); }
+        timer?.Invoke(c, what, t0, System.Diagnostics.Stopwatch.GetTimestamp());
     }
 
     // ---- life-cycle plumbing used by SceneObject and Component ----

@@ -97,9 +97,10 @@ public static class CodeWarmer
                 try
                 {
                     Compile(type, depth < CallDepth ? called : null);
-                    // Lambdas and routines live in nested classes the compiler made.
-                    foreach (var nested in type.GetNestedTypes(BindingFlags.NonPublic))
-                        if (!nested.ContainsGenericParameters && nested.IsDefined(typeof(CompilerGeneratedAttribute), false) && Seen(nested))
+                    // Lambdas and routines live in nested classes the compiler made; a generic type's nested
+                    // types (those too) are generic over its arguments, and are made over the same ones.
+                    foreach (var declared in type.GetNestedTypes(BindingFlags.Public | BindingFlags.NonPublic))
+                        if (Closed(type, declared) is { } nested && (type.IsConstructedGenericType || nested.IsDefined(typeof(CompilerGeneratedAttribute), false)) && Seen(nested))
                             Compile(nested, depth < CallDepth ? called : null);
                 }
                 catch (Exception)
@@ -109,6 +110,17 @@ public static class CodeWarmer
             }
             types = called;
         }
+    }
+
+    /// <summary>A nested type as it is inside <paramref name="outer"/>: over the outer type's arguments when it is generic over them.</summary>
+    static Type? Closed(Type outer, Type nested)
+    {
+        if (!nested.ContainsGenericParameters) return nested;
+        if (!outer.IsConstructedGenericType) return null;
+        var args = outer.GetGenericArguments();
+        if (nested.GetGenericArguments().Length != args.Length) return null;
+        try { return nested.MakeGenericType(args); }
+        catch (ArgumentException) { return null; }
     }
 
     /// <param name="called">Where the types of ours this type's code uses go, none to look no further.</param>
@@ -128,10 +140,40 @@ public static class CodeWarmer
             Compile(c, instantiation);
             if (called is not null) Uses(c, called);
         }
-        // What its fields hold, of ours: a cached preference, an event list.
-        if (called is not null)
-            foreach (var f in type.GetFields(Declared))
-                if (Ours(f.FieldType) && !f.FieldType.ContainsGenericParameters) Add(f.FieldType, called);
+        foreach (var f in type.GetFields(Declared))
+        {
+            if (f.FieldType.ContainsGenericParameters) continue;
+            // What its fields hold, of ours: a cached preference, an event list.
+            if (called is not null && Ours(f.FieldType)) Add(f.FieldType, called);
+            if (f.FieldType.IsSubclassOf(typeof(MulticastDelegate))) Combined(f.FieldType);
+        }
+    }
+
+    static readonly HashSet<Type> combined = new();
+
+    /// <summary>
+    /// Combines two do-nothing delegates of <paramref name="type"/>: a delegate type's first combination builds and
+    /// compiles the stub that calls every entry, which an event's second listener would otherwise pay for.
+    /// </summary>
+    static void Combined(Type type)
+    {
+        lock (gate) if (!combined.Add(type)) return;
+        try
+        {
+            var invoke = type.GetMethod("Invoke");
+            if (invoke is null || invoke.ReturnType.IsByRef || invoke.ReturnType.IsByRefLike) return;
+            var parameters = invoke.GetParameters().Select(static p => p.ParameterType).ToArray();
+            var nothing = new DynamicMethod("Nothing", invoke.ReturnType, parameters, typeof(CodeWarmer).Module, skipVisibility: true);
+            var il = nothing.GetILGenerator();
+            if (invoke.ReturnType != typeof(void)) il.Emit(OpCodes.Ldloc, il.DeclareLocal(invoke.ReturnType));
+            il.Emit(OpCodes.Ret);
+            var one = nothing.CreateDelegate(type);
+            Delegate.Combine(one, one);
+        }
+        catch (Exception)
+        {
+            // Built at the second listener, as without warming.
+        }
     }
 
     /// <summary>Adds the types of ours whose members <paramref name="method"/>'s code calls, reads or makes.</summary>

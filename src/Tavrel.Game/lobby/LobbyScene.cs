@@ -1,4 +1,5 @@
 using System.Numerics;
+using Language;
 using Tavrel.Engine;
 using Tavrel.Game;
 using Tavrel.Game.Scenes;
@@ -139,6 +140,10 @@ public static class LobbyScene
     static void Tools(Scene s)
     {
         var showcase = UiKit.PopUp(s.Root, ShowcasePanel, ToolkitDemo.Build);
+        // Its translated texts are looked up when it first opens; one lookup now, while the lobby is built, has the
+        // lookup's code compiled here rather than in that frame.
+        if (showcase.GetComponentInChildren<LanguageText>(includeInactive: true) is { } translated)
+            LanguageManager.GetText(translated.mKey, translated.Name, translated.ResetEnter);
         var tools = UiKit.PopUp(s.Root, ToolsPanel, parent =>
         {
             var panel = Node("Tools", parent, 0, 0, 700, 560);

@@ -347,18 +347,41 @@ public class CopyTests
         public static int Made;
     }
 
+    sealed class Eased : Component
+    {
+        public AnimationCurve Curve = new(new Keyframe(0, 1), new Keyframe(2, 5));
+    }
+
     [Fact]
     public void Copies_go_inside_their_original_and_components_without_a_plain_constructor_copy_too()
     {
         var row = new SceneObject("Row");
         new SceneObject("Cell", row);
         row.AddComponent(new Bare(42));
+        var eased = row.AddComponent<Eased>();
+        eased.Curve.AddKey(new Keyframe(1, 4));
 
-        var inner = SceneObject.Instantiate(row, row);
+        // Neither the component nor the curve (no parameterless constructor either) is made by trial and error.
+        int refused = 0;
+        int thread = Environment.CurrentManagedThreadId;
+        void Count(object? _, System.Runtime.ExceptionServices.FirstChanceExceptionEventArgs e)
+        {
+            if (e.Exception is MissingMethodException && Environment.CurrentManagedThreadId == thread) refused++;
+        }
+        AppDomain.CurrentDomain.FirstChanceException += Count;
+        SceneObject inner;
+        try { inner = SceneObject.Instantiate(row, row); }
+        finally { AppDomain.CurrentDomain.FirstChanceException -= Count; }
+
+        Assert.Equal(0, refused);
         Assert.Same(row, inner.Parent);
         Assert.Equal(new[] { "Cell" }, inner.Children.Select(c => c.Name));
         Assert.Equal(42, inner.GetComponent<Bare>()!.Seed);
         Assert.True(inner.GetComponent<Bare>()!.Enabled);
+        var curve = inner.GetComponent<Eased>()!.Curve;
+        Assert.NotSame(eased.Curve, curve);
+        Assert.Equal(eased.Curve.Keys, curve.Keys);
+        Assert.Equal(4, curve.Evaluate(1), 5);
     }
 
     [Fact]

@@ -62,6 +62,31 @@ public sealed class CodeWarmerTests : LobbyFixture
         }
     }
 
+    // An event whose second listener makes the runtime build the call through both, and a generic of ours over
+    // a number whose nested type is made over it too.
+    sealed class Announcer : Component
+    {
+        public static event Action<long, float>? Changed;
+        public Bus<double> Kept = new();
+
+        public static void Listen(Action<long, float> handler) => Changed += handler;
+
+        public static void Raise() => Changed?.Invoke(1, 2);
+
+        public static void Clear() => Changed = null;
+    }
+
+    sealed class Bus<T> where T : struct
+    {
+        public sealed class Entry
+        {
+            public readonly T Value;
+
+            [MethodImpl(MethodImplOptions.NoInlining)]
+            public Entry(T value) => Value = value;
+        }
+    }
+
     // Polled: the test stays on the thread that runs the frames.
     static void WaitPrepared()
     {
@@ -108,6 +133,27 @@ public sealed class CodeWarmerTests : LobbyFixture
         float old = Helper.Kept.Swap(2.5f);
         Assert.Equal(0, System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - before);
         Assert.Equal((22, 0, 0f), (triple, odd, old));
+    }
+
+    [Fact]
+    public void An_event_s_second_listener_and_a_generic_s_nested_type_compile_nothing_once_prepared()
+    {
+        var obj = new SceneObject("Holder");
+        obj.SetActive(false);
+        obj.AddComponent<Announcer>();
+        CodeWarmer.Prepare(obj);
+        WaitPrepared();
+        RuntimeHelpers.RunClassConstructor(typeof(Announcer).TypeHandle);
+        Action<long, float> first = static (_, _) => { }, second = static (_, _) => { };
+
+        long before = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+        Announcer.Listen(first);
+        Announcer.Listen(second);
+        var entry = new Bus<double>.Entry(1.5);
+        long compiled = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - before;
+        Announcer.Clear();
+        Assert.Equal(0, compiled);
+        Assert.Equal(1.5, entry.Value);
     }
 
     /// <summary>Draws sprites by name, text and clips as lines, in order.</summary>
