@@ -28,31 +28,50 @@ public static class Synth
     public static float[] Sweep(float fromFrequency, float toFrequency, float seconds, Waveform wave = Waveform.Sine, float volume = 0.5f)
     {
         var s = Silence(seconds);
-        float v = Level(volume);
-        if (s.Length == 0 || v == 0 || !Audible(fromFrequency) || !Audible(toFrequency)) return s;
-        double phase = 0;
-        for (int i = 0; i < s.Length; i++)
-        {
-            double f = fromFrequency + (toFrequency - fromFrequency) * (i / (double)s.Length);
-            s[i] = v * Wave(wave, phase);
-            phase += f / SampleRate;
-            if (phase >= 1) phase -= Math.Floor(phase);
-        }
-        return Declick(s);
+        AddSweep(s, fromFrequency, toFrequency, wave, Level(volume), 1f);
+        return s;
     }
 
     /// <summary>Notes sounding together, scaled so the sum keeps to <paramref name="volume"/>.</summary>
     public static float[] Chord(IReadOnlyList<float> frequencies, float seconds, Waveform wave = Waveform.Sine, float volume = 0.5f)
     {
         var s = Silence(seconds);
-        if (frequencies is null || frequencies.Count == 0) return s;
-        float each = Level(volume) / frequencies.Count;
-        foreach (var f in frequencies)
-        {
-            var t = Tone(f, seconds, wave, 1f);
-            for (int i = 0; i < s.Length; i++) s[i] += t[i] * each;
-        }
+        AddChord(s, frequencies, wave, volume);
         return s;
+    }
+
+    /// <summary>Adds a chord filling <paramref name="into"/>, the same samples <see cref="Chord"/> makes.</summary>
+    public static void AddChord(Span<float> into, IReadOnlyList<float> frequencies, Waveform wave = Waveform.Sine, float volume = 0.5f)
+    {
+        if (frequencies is null || frequencies.Count == 0) return;
+        float each = Level(volume) / frequencies.Count;
+        for (int k = 0; k < frequencies.Count; k++) AddSweep(into, frequencies[k], frequencies[k], wave, 1f, each);
+    }
+
+    /// <summary>Adds a tone filling <paramref name="into"/>, the same samples <see cref="Tone"/> makes.</summary>
+    public static void AddTone(Span<float> into, float frequency, Waveform wave = Waveform.Sine, float volume = 0.5f) =>
+        AddSweep(into, frequency, frequency, wave, Level(volume), 1f);
+
+    /// <summary>
+    /// Adds a declicked tone at level <paramref name="v"/>, times <paramref name="scale"/>, sample by sample: no
+    /// buffer of its own, as a tune's chords would make a large one per note.
+    /// </summary>
+    static void AddSweep(Span<float> into, float fromFrequency, float toFrequency, Waveform wave, float v, float scale)
+    {
+        int length = into.Length;
+        if (length == 0 || v == 0 || !Audible(fromFrequency) || !Audible(toFrequency)) return;
+        int n = DeclickLength(length);
+        double phase = 0;
+        for (int i = 0; i < length; i++)
+        {
+            double f = fromFrequency + (toFrequency - fromFrequency) * (i / (double)length);
+            float t = v * Wave(wave, phase);
+            if (i < n) t *= i / (float)n;
+            else if (length - 1 - i < n) t *= (length - 1 - i) / (float)n;
+            into[i] += t * scale;
+            phase += f / SampleRate;
+            if (phase >= 1) phase -= Math.Floor(phase);
+        }
     }
 
     /// <summary>White noise; the same seed gives the same burst.</summary>
@@ -72,6 +91,12 @@ public static class Synth
     public static float[] Envelope(float[] samples, float attack, float decay, float sustain, float release)
     {
         if (samples is null) return [];
+        Envelope(samples.AsSpan(), attack, decay, sustain, release);
+        return samples;
+    }
+
+    public static void Envelope(Span<float> samples, float attack, float decay, float sustain, float release)
+    {
         int n = samples.Length;
         int a = Math.Min(n, SamplesFor(attack)), d = Math.Min(n - a, SamplesFor(decay)), r = Math.Min(n, SamplesFor(release));
         float sus = float.IsFinite(sustain) ? Math.Clamp(sustain, 0, 1) : 1;
@@ -82,7 +107,6 @@ public static class Synth
             if (fromEnd < r) g *= fromEnd / (float)r;
             samples[i] *= g;
         }
-        return samples;
     }
 
     /// <summary>Sums parts sample by sample (the longest sets the length), clamped to -1..1.</summary>
@@ -160,9 +184,11 @@ public static class Synth
 
     static bool Audible(float f) => float.IsFinite(f) && f > 0 && f < SampleRate / 2f;
 
+    static int DeclickLength(int samples) => Math.Min(samples / 2, SamplesFor(DeclickSeconds));
+
     static float[] Declick(float[] s)
     {
-        int n = Math.Min(s.Length / 2, SamplesFor(DeclickSeconds));
+        int n = DeclickLength(s.Length);
         for (int i = 0; i < n; i++)
         {
             float g = i / (float)n;

@@ -90,4 +90,29 @@ public class SynthTests
         var clip = Synth.Clip("tune", tune);
         Assert.Equal(0.5f, clip.Length, 2);
     }
+
+    [Theory]
+    [InlineData(Waveform.Sine, 0.2f, 0.5f)]
+    [InlineData(Waveform.Saw, 0.0005f, 0.3f)]
+    [InlineData(Waveform.Triangle, 0.1f, 2f)]
+    [InlineData(Waveform.Square, 0.1f, 0f)]
+    public void Adding_into_a_buffer_gives_the_samples_a_new_clip_would_have_on_top_of_what_is_there(Waveform wave, float seconds, float volume)
+    {
+        int n = Synth.SamplesFor(seconds);
+        var under = Synth.Noise(seconds, 0.1f, 3);
+        var notes = new[] { 220f, 330f, 30000f };
+
+        var tone = (float[])under.Clone();
+        Synth.AddTone(tone, 440, wave, volume);
+        var chord = (float[])under.Clone();
+        Synth.AddChord(chord, notes, wave, volume);
+
+        var alone = Synth.Tone(440, seconds, wave, volume);
+        var chordAlone = Synth.Chord(notes, seconds, wave, volume);
+        for (int i = 0; i < n; i++)
+        {
+            Assert.Equal(under[i] + alone[i], tone[i], 1e-6f);
+            Assert.Equal(under[i] + chordAlone[i], chord[i], 1e-6f);
+        }
+    }
 }

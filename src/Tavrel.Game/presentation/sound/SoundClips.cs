@@ -171,6 +171,11 @@ public static class SoundClips
         int bars = s.Bars.Length;
         var buffer = new float[Synth.SamplesFor(TuneSeconds(s))];
         var rng = new Random(s.Seed);
+        // Every kick is the same, and each pad, bass or melody note is made in one buffer as long as the longest
+        // (a pad) and added from there: large buffers per note made most of a tune's garbage.
+        var part = Synth.Silence(4 * beat);
+        var kick = Kick();
+        var padNotes = new float[3];
 
         for (int bar = 0; bar < bars; bar++)
         {
@@ -178,21 +183,26 @@ public static class SoundClips
             var triad = Triad(s, s.Bars[bar]);
 
             // Pad: the bar's chord, soft, an octave below the melody.
-            var pad = Synth.Chord(triad.Select(n => Midi(n - 12)).ToArray(), 4 * beat, Waveform.Sine, 0.16f);
-            AddAt(buffer, Synth.Envelope(pad, 0.08f, 0.5f, 0.7f, 0.3f), barStart, 1f);
+            for (int k = 0; k < padNotes.Length; k++) padNotes[k] = Midi(triad[k] - 12);
+            Array.Clear(part);
+            Synth.AddChord(part, padNotes, Waveform.Sine, 0.16f);
+            Synth.Envelope(part, 0.08f, 0.5f, 0.7f, 0.3f);
+            AddAt(buffer, part, barStart, 1f);
 
             // Bass: root on the beats, the fifth on the off-beats of the second half.
             for (int q = 0; q < 4; q++)
             {
                 int note = (q == 3 ? triad[2] : triad[0]) - 24;
-                var bass = Synth.Envelope(Synth.Tone(Midi(note), beat * 0.9f, Waveform.Triangle, 0.3f), 0.005f, 0.15f, 0.5f, 0.08f);
+                var bass = Cleared(part, beat * 0.9f);
+                Synth.AddTone(bass, Midi(note), Waveform.Triangle, 0.3f);
+                Synth.Envelope(bass, 0.005f, 0.15f, 0.5f, 0.08f);
                 AddAt(buffer, bass, barStart + q * beat, 1f);
             }
 
             // Percussion: a kick on 1 and 3, a light hat on every off-beat.
             for (int q = 0; q < 4; q++)
             {
-                if (q % 2 == 0) AddAt(buffer, Kick(), barStart + q * beat, 0.55f);
+                if (q % 2 == 0) AddAt(buffer, kick, barStart + q * beat, 0.55f);
                 AddAt(buffer, Hat(s.Seed + bar * 4 + q), barStart + q * beat + eighth, 0.18f);
             }
         }
@@ -214,9 +224,11 @@ public static class SoundClips
                 if (last) degree = 7;
                 float len = last ? 4 * eighth : step % 2 == 0 && rng.NextDouble() < 0.3 ? 2 * eighth : eighth;
                 float swing = step % 2 == 1 ? s.Swing * eighth : 0f;
-                var tone = Synth.Tone(Midi(Degree(s, degree)), len * 0.95f, s.Lead, 0.22f);
-                var shine = Synth.Tone(Midi(Degree(s, degree) + 12), len * 0.95f, Waveform.Sine, 0.05f);
-                var note = Synth.Envelope(Synth.Mix(tone, shine), 0.008f, len * 0.35f, 0.55f, len * 0.3f);
+                // The tone and its shine an octave up (together far below clipping).
+                var note = Cleared(part, len * 0.95f);
+                Synth.AddTone(note, Midi(Degree(s, degree)), s.Lead, 0.22f);
+                Synth.AddTone(note, Midi(Degree(s, degree) + 12), Waveform.Sine, 0.05f);
+                Synth.Envelope(note, 0.008f, len * 0.35f, 0.55f, len * 0.3f);
                 AddAt(buffer, note, barStart + step * eighth + swing, 1f);
                 if (len > eighth) step++;
             }
@@ -224,6 +236,14 @@ public static class SoundClips
 
         Normalise(buffer, 0.8f);
         return buffer;
+    }
+
+    /// <summary>The start of <paramref name="scratch"/> as long as <paramref name="seconds"/> of samples, zeroed.</summary>
+    static Span<float> Cleared(float[] scratch, float seconds)
+    {
+        var span = scratch.AsSpan(0, Math.Min(scratch.Length, Synth.SamplesFor(seconds)));
+        span.Clear();
+        return span;
     }
 
     static int NearestChordTone(int degree, int[] chord, int scaleLength)
@@ -344,7 +364,7 @@ public static class SoundClips
 
     // ---- mixing ----
 
-    internal static void AddAt(float[] buffer, float[] part, float seconds, float gain)
+    internal static void AddAt(float[] buffer, ReadOnlySpan<float> part, float seconds, float gain)
     {
         int offset = (int)(seconds * Rate);
         if (offset < 0 || offset >= buffer.Length) return;
