@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using Tavrel.Engine;
 
 /// <summary>
@@ -23,15 +22,14 @@ public static class SoundClips
 
     const int Rate = Synth.SampleRate;
 
-    static readonly ConcurrentDictionary<string, Lazy<AudioClip>> built = new(StringComparer.Ordinal);
-
     // The lobby comes back after every game, and the kept effect player holds these two.
     static readonly HashSet<string> keptForTheRun = new(StringComparer.Ordinal) { "Bgm_Lobby_1", "Bgm_Lobby_2", Click, RewardSomething };
 
-    // The other clips, held by the scenes that use them; prepared ones are held until first asked for.
+    // Those clips once made; the other clips, held by the scenes that use them; prepared ones, held until first asked for.
+    static readonly Dictionary<string, AudioClip> kept = new(StringComparer.Ordinal);
     static readonly Dictionary<string, WeakReference<AudioClip>> shared = new(StringComparer.Ordinal);
     static readonly Dictionary<string, AudioClip> prepared = new(StringComparer.Ordinal);
-    static readonly Lock sharedGate = new();
+    static readonly Lock gate = new();
 
     // Tunes by scene: tempo, key (MIDI note of the tonic), scale, a chord per bar (scale degrees) and a melody seed.
     sealed record TuneRecipe(int Bpm, int Tonic, int[] Scale, int[] Bars, int Seed, Waveform Lead, float Swing);
@@ -70,7 +68,7 @@ public static class SoundClips
     /// <summary>Every clip name the catalogue can build.</summary>
     public static IEnumerable<string> Names => effects.Keys.Concat(tunes.Keys);
 
-    /// <summary>The clip of that name, built once; an unknown name gives a short silence and an error line.</summary>
+    /// <summary>The clip of that name (see the class for how long it is kept); an unknown name gives a short silence and an error line.</summary>
     public static AudioClip Get(string name)
     {
         var clip = Started(name);
@@ -82,13 +80,13 @@ public static class SoundClips
     static AudioClip Started(string name, bool ahead = false)
     {
         name ??= "";
-        if (keptForTheRun.Contains(name))
-            return built.GetOrAdd(name, static n => new Lazy<AudioClip>(() => Build(n), LazyThreadSafetyMode.ExecutionAndPublication)).Value;
-        lock (sharedGate)
+        lock (gate)
         {
-            if (!prepared.Remove(name, out var clip) && !(shared.TryGetValue(name, out var held) && held.TryGetTarget(out clip)))
+            if (kept.TryGetValue(name, out var clip)) return clip;
+            if (!prepared.Remove(name, out clip) && !(shared.TryGetValue(name, out var held) && held.TryGetTarget(out clip)))
             {
                 clip = Build(name);
+                if (keptForTheRun.Contains(name)) return kept[name] = clip;
                 shared[name] = new WeakReference<AudioClip>(clip);
             }
             if (ahead) prepared[name] = clip;
