@@ -8,7 +8,8 @@ using RlImage = Raylib_cs.Image;
 namespace Tavrel.Engine;
 
 /// <summary>
-/// Draws through Raylib: sprites become textures on first draw (premultiplied, mipmapped; uploaded again
+/// Draws through Raylib: sprites become textures on first draw (premultiplied, mipmapped, on the worker that painted
+/// them when it could; uploaded again
 /// when their pixels change, freed when released or collected, and let go a while after a scene load when the
 /// new scene neither asked for nor drew them), placed by the world matrix and mapped to the window by
 /// <see cref="Screen"/>. Sprites and text share one blend mode (premultiplied alpha; the font atlases
@@ -46,6 +47,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public RaylibRenderer()
     {
         SpriteLibrary.PaintInBackground = true;
+        SpriteLibrary.Prepare = static (rgba, w, h) => TextureData.Make(rgba, w, h);
         sceneLoaded = OnSceneLoaded;
         SceneManager.SceneLoaded += sceneLoaded;
     }
@@ -124,25 +126,26 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         blend = null;
         underlayDue = false;
         Incomplete = false;
-        if (!hasWhite) Prime(White());
+        if (!hasWhite) unprimed.Add(White());
         Tidy();
     }
 
-    // A software rasteriser compiles a pixel shader for each kind of texture (a power of two wide or not, high
-    // or not, with mipmaps or not) and blending the first time it draws one: a pause of tens of milliseconds.
-    // Each kind is drawn once where nothing shows when its first texture is uploaded, mostly during start-up,
-    // rather than in the frame that first shows it.
-    readonly HashSet<int> primed = new();
+    // The driver does work the first time it draws with a texture (a software rasteriser also compiles a pixel
+    // shader the first time it meets a kind of texture and blending: tens of milliseconds). Textures uploaded
+    // ahead of their first draw are drawn once where nothing shows in the frame that uploads them, mostly while
+    // a scene loads, rather than in the frame that first shows them.
+    readonly List<Texture2D> unprimed = new();
 
-    void Prime(Texture2D tex)
+    void PrimeUploaded()
     {
-        int kind = (BitOperations.IsPow2(tex.Width) ? 1 : 0) | (BitOperations.IsPow2(tex.Height) ? 2 : 0) | (tex.Mipmaps > 1 ? 4 : 0);
-        if (!primed.Add(kind)) return;
+        if (unprimed.Count == 0) return;
         // Called between draws, outside any clip.
         var was = blend;
         SetBlend(BlendMode.AlphaPremultiply);
         Raylib.BeginScissorMode(0, 0, 0, 0);
-        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), new Rectangle(0, 0, 8, 8), Vector2.Zero, 0, RlColor.White);
+        foreach (var tex in unprimed)
+            Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), new Rectangle(0, 0, 8, 8), Vector2.Zero, 0, RlColor.White);
+        unprimed.Clear();
         Raylib.EndScissorMode();
         SetBlend(was);
         if (clips.Count > 0) Scissor(clips[^1]);
@@ -187,6 +190,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             // Made again after its texture (two asks for it crossed): the texture stands, the pixels go.
             else if (s.Pixels is { } px) s.DropPixels(px);
         }
+        PrimeUploaded();
     }
 
     // Until when this frame may swap in sprites painted again at another scale; later ones wait for the next frame.
@@ -222,13 +226,6 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var a = Screen.WorldToScreen(Vector2.Transform(new Vector2(local.XMin, local.YMax), world));
         var b = Screen.WorldToScreen(Vector2.Transform(new Vector2(local.XMax, local.YMin), world));
         return a.X <= underlay.X && a.Y <= underlay.Y && b.X >= underlay.X + underlay.Width && b.Y >= underlay.Y + underlay.Height;
-    }
-
-    static bool AllOpaque(byte[] rgba)
-    {
-        for (int i = 3; i < rgba.Length; i += 4)
-            if (rgba[i] != 255) return false;
-        return true;
     }
 
     public void EndFrame()
@@ -322,9 +319,11 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             Incomplete = true;
             return gray && e!.Gray is { } old ? old : e!.Texture;
         }
+        // Made ready on the worker that painted the pixels, when it could.
+        var ready = sprite.ReadyFor(pixels) as TextureData;
         if (e is null)
         {
-            e = new Entry(sprite) { Texture = Upload(pixels, w, h, false), Version = version, Opaque = AllOpaque(pixels), Drawn = drawn ? frame : 0 };
+            e = new Entry(sprite) { Texture = Upload(pixels, w, h, false, ready, drawn), Version = version, Opaque = ready?.Opaque ?? TextureData.AllOpaque(pixels), Drawn = drawn ? frame : 0 };
             sprite.Evicted = false;
             textures.Add(sprite, e);
             live.Add(e);
@@ -333,83 +332,54 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         {
             bool hadGray = e.Gray is not null;
             Unload(e);
-            e.Texture = Upload(pixels, w, h, false);
-            if (hadGray) e.Gray = Upload(pixels, w, h, true);
+            e.Texture = Upload(pixels, w, h, false, ready, drawn);
+            if (hadGray) e.Gray = Upload(pixels, w, h, true, null, drawn);
             e.Version = version;
-            e.Opaque = AllOpaque(pixels);
+            e.Opaque = ready?.Opaque ?? TextureData.AllOpaque(pixels);
         }
-        if (gray) e.Gray ??= Upload(pixels, w, h, true);
+        if (gray) e.Gray ??= Upload(pixels, w, h, true, null, drawn);
         sprite.DropPixels(pixels);
         return gray ? e.Gray!.Value : e.Texture;
     }
 
-    // The premultiplied pixels and their smaller levels, handed to the driver, which copies them in turn: one
-    // buffer serves every upload.
+    // The premultiplied pixels and their smaller levels when not made on a worker, handed to the driver, which
+    // copies them in turn: one buffer serves every such upload.
     byte[] staging = [];
     int uploadsAtTidy;
 
     /// <summary>
-    /// Uploads premultiplied pixels with every smaller level made here (a 2 by 2 average of the level above):
-    /// the driver's own mipmap generation draws, and a software rasteriser first waits there for the frame
-    /// before to finish. A side that is a power of two gets one more column or row, a copy of its last, which
+    /// Uploads premultiplied pixels with every smaller level (<see cref="TextureData"/>, made by the painting worker
+    /// or else here): the driver's own mipmap generation draws, and a software rasteriser first waits there for the
+    /// frame before to finish. A side that is a power of two gets one more column or row, a copy of its last, which
     /// the drawing leaves out: a software rasteriser compiles a pixel shader for each mix of such sides, so with
-    /// all textures alike it compiles one.
+    /// all textures alike it compiles one. A texture not <paramref name="drawn"/> now is primed in this frame.
     /// </summary>
-    unsafe Texture2D Upload(byte[] rgba, int w, int h, bool gray)
+    Texture2D Upload(byte[] rgba, int w, int h, bool gray, TextureData? ready, bool drawn)
     {
         UploadCount++;
-        return Load(rgba, w, h, gray);
+        var tex = ready is not null && ready.PictureWidth == w && ready.PictureHeight == h ? Load(ready.Levels, ready.Width, ready.Height, ready.LevelCount) : Load(rgba, w, h, gray);
+        if (tex.Width != w || tex.Height != h) padded[tex.Id] = (w, h);
+        else padded.Remove(tex.Id);
+        if (!drawn) unprimed.Add(tex);
+        return tex;
     }
 
-    // Compiled optimised at once: a first start uploads megapixels while this would still run unoptimised.
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    unsafe Texture2D Load(byte[] rgba, int w, int h, bool gray)
+    Texture2D Load(byte[] rgba, int w, int h, bool gray)
     {
-        int tw = Padded(w), th = Padded(h);
-        int levels = 1, total = tw * th * 4;
-        for (int lw = tw, lh = th; lw > 1 || lh > 1; levels++)
-        {
-            lw = Math.Max(1, lw / 2); lh = Math.Max(1, lh / 2);
-            total += lw * lh * 4;
-        }
+        var (tw, th, levels, total) = TextureData.Layout(w, h);
         if (staging.Length < total) staging = new byte[total];
-        var src = rgba.AsSpan(0, w * h * 4);
-        for (int y = 0; y < h; y++)
-        {
-            var row = staging.AsSpan(y * tw * 4, tw * 4);
-            var from = src.Slice(y * w * 4, w * 4);
-            for (int i = 0; i < from.Length; i += 4)
-            {
-                int a = from[i + 3];
-                int r = from[i], g = from[i + 1], b = from[i + 2];
-                if (gray) r = g = b = (r * 77 + g * 150 + b * 29) >> 8;
-                row[i] = (byte)(r * a / 255); row[i + 1] = (byte)(g * a / 255); row[i + 2] = (byte)(b * a / 255); row[i + 3] = (byte)a;
-            }
-        }
-        Extend(staging.AsSpan(0, tw * th * 4), tw, th, w, h);
-        int at = 0;
-        // The picture's part of each level: while halving divides both it and the texture, it is the picture's own
-        // smaller level followed by copies of its last column or row, so drawing samples what it would unpadded.
-        for (int pw = tw, ph = th, cw = w, ch = h; pw > 1 || ph > 1;)
-        {
-            int nw = Math.Max(1, pw / 2), nh = Math.Max(1, ph / 2);
-            bool ex = cw < pw && nw * 2 == pw && cw % 2 == 0, ey = ch < ph && nh * 2 == ph && ch % 2 == 0;
-            int sw = ex ? cw : pw, sh = ey ? ch : ph, dw = ex ? cw / 2 : nw, dh = ey ? ch / 2 : nh;
-            var to = staging.AsSpan(at + pw * ph * 4, nw * nh * 4);
-            Halve(staging.AsSpan(at, pw * ph * 4), pw, sw, sh, to, nw, dw, dh);
-            Extend(to, nw, nh, dw, dh);
-            at += pw * ph * 4;
-            pw = nw; ph = nh; cw = dw; ch = dh;
-        }
-        fixed (byte* p = staging)
+        TextureData.Fill(rgba, w, h, gray, staging);
+        return Load(staging, tw, th, levels);
+    }
+
+    static unsafe Texture2D Load(byte[] chain, int tw, int th, int levels)
+    {
+        fixed (byte* p = chain)
         {
             var img = new RlImage { Data = p, Width = tw, Height = th, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
             var tex = Raylib.LoadTextureFromImage(img);
             Raylib.SetTextureFilter(tex, levels > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
             Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
-            if (tw != w || th != h) padded[tex.Id] = (w, h);
-            else padded.Remove(tex.Id);
-            Prime(tex);
             return tex;
         }
     }
@@ -432,54 +402,12 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>The part of a texture its picture fills, in texels.</summary>
     static (int W, int H) Extent(in Texture2D tex) => padded.TryGetValue(tex.Id, out var size) ? size : (tex.Width, tex.Height);
 
-    // Each pixel of the smaller level samples the level above at its centre, linearly (as a driver's own
-    // generation does): a 2 by 2 average for even sizes, and the whole picture still covered for odd ones.
-    // (The first sw by sh pixels of a level pw wide make the first dw by dh of the next, nw wide.)
-    static void Halve(ReadOnlySpan<byte> from, int pw, int sw, int sh, Span<byte> to, int nw, int dw, int dh)
-    {
-        for (int y = 0; y < dh; y++)
-        {
-            var (ya, yb, fy) = Tap(y, sh, dh);
-            int rowA = ya * pw * 4, rowB = yb * pw * 4;
-            for (int x = 0; x < dw; x++)
-            {
-                var (xa, xb, fx) = Tap(x, sw, dw);
-                int o = (y * nw + x) * 4;
-                for (int c = 0; c < 4; c++)
-                {
-                    int top = from[rowA + xa * 4 + c] * (256 - fx) + from[rowA + xb * 4 + c] * fx;
-                    int bottom = from[rowB + xa * 4 + c] * (256 - fx) + from[rowB + xb * 4 + c] * fx;
-                    to[o + c] = (byte)((top * (256 - fy) + bottom * fy + 32768) >> 16);
-                }
-            }
-        }
-    }
-
-    // Fills a level w by h past its first cw by ch pixels with copies of their last column and row.
-    static void Extend(Span<byte> level, int w, int h, int cw, int ch)
-    {
-        if (cw < w)
-            for (int y = 0; y < ch; y++)
-            {
-                var row = level.Slice(y * w * 4, w * 4);
-                for (int x = cw; x < w; x++) row.Slice((cw - 1) * 4, 4).CopyTo(row.Slice(x * 4, 4));
-            }
-        for (int y = ch; y < h; y++) level.Slice((ch - 1) * w * 4, w * 4).CopyTo(level.Slice(y * w * 4, w * 4));
-    }
-
-    // The two source pixels around the centre of pixel i of n (out of m) and the second one's weight in 256ths.
-    static (int A, int B, int Weight) Tap(int i, int m, int n)
-    {
-        float at = Math.Max(0f, (i + 0.5f) * m / n - 0.5f);
-        int a = Math.Min((int)at, m - 1);
-        return (a, Math.Min(a + 1, m - 1), (int)((at - a) * 256 + 0.5f));
-    }
-
     // Textured like the sprites, so it draws with the same shader; raylib's shapes (the underlay) use it too.
     Texture2D White()
     {
         if (hasWhite) return white;
         white = Load([255, 255, 255, 255], 1, 1, false);
+        padded[white.Id] = (1, 1);
         Raylib.SetShapesTexture(white, new Rectangle(0, 0, 1, 1));
         hasWhite = true;
         return white;
@@ -711,16 +639,18 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Unload(e);
     }
 
-    static void Unload(Entry e)
+    void Unload(Entry e)
     {
         UnloadTexture(e.Texture);
         if (e.Gray is { } g) UnloadTexture(g);
         e.Gray = null;
     }
 
-    static void UnloadTexture(Texture2D tex)
+    void UnloadTexture(Texture2D tex)
     {
         padded.Remove(tex.Id);
+        for (int i = unprimed.Count - 1; i >= 0; i--)
+            if (unprimed[i].Id == tex.Id) unprimed.RemoveAt(i);
         Raylib.UnloadTexture(tex);
     }
 
@@ -736,6 +666,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             UnloadTexture(white);
         }
         hasWhite = false;
+        unprimed.Clear();
         SpriteLibrary.PaintInBackground = false;
+        SpriteLibrary.Prepare = null;
     }
 }

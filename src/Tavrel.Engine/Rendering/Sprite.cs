@@ -8,8 +8,11 @@ namespace Tavrel.Engine;
 /// </summary>
 public sealed class Sprite
 {
-    /// <summary>Pixels (null when not painted or let go), their size, the scale they were painted at, and the version.</summary>
-    sealed record Picture(byte[]? Rgba, int Width, int Height, float Scale, int Version);
+    /// <summary>
+    /// Pixels (null when not painted or let go), their size, the scale they were painted at, the version, and what
+    /// a renderer made of them on the painting worker (<see cref="SpriteLibrary.Prepare"/>).
+    /// </summary>
+    sealed record Picture(byte[]? Rgba, int Width, int Height, float Scale, int Version, object? Ready = null);
 
     public Sprite(string name, int width, int height, byte[]? rgba = null, SpriteLabel? label = null)
     {
@@ -115,8 +118,35 @@ public sealed class Sprite
         SpriteLibrary.QueuePaint(() =>
         {
             GetPixels();
+            MakeReady();
             if (SpriteLibrary.PaintInBackground) SpriteLibrary.PaintedAhead.Enqueue(this);
         });
+    }
+
+    /// <summary>
+    /// On the painting worker: hands the pixels to <see cref="SpriteLibrary.Prepare"/> and keeps what it makes with
+    /// them, unless they changed meanwhile.
+    /// </summary>
+    void MakeReady()
+    {
+        if (SpriteLibrary.Prepare is not { } prepare) return;
+        var p = Volatile.Read(ref picture);
+        if (p.Rgba is null || p.Ready is not null) return;
+        object? ready;
+        try { ready = prepare(p.Rgba, p.Width, p.Height); }
+        catch (Exception ex)
+        {
+            EngineLog.Exception(ex, $"preparing sprite '{Name}' for drawing");
+            return;
+        }
+        if (ready is not null) Interlocked.CompareExchange(ref picture, p with { Ready = ready }, p);
+    }
+
+    /// <summary>What <see cref="SpriteLibrary.Prepare"/> made of these very pixels, if it has.</summary>
+    internal object? ReadyFor(byte[] rgba)
+    {
+        var p = Volatile.Read(ref picture);
+        return ReferenceEquals(p.Rgba, rgba) ? p.Ready : null;
     }
 
     /// <summary>
@@ -143,6 +173,7 @@ public sealed class Sprite
                 if (Released || now.Scale == SpriteLibrary.PaintScale) return;
                 Replace(new Picture(painted, PixelCanvas.PixelSize(Width, scale), PixelCanvas.PixelSize(Height, scale), scale, now.Version + 1));
             }
+            MakeReady();
             if (SpriteLibrary.PaintInBackground) SpriteLibrary.PaintedAhead.Enqueue(this);
             if (scale != SpriteLibrary.PaintScale) Rescale();
         });
@@ -154,7 +185,7 @@ public sealed class Sprite
         if (Painter is null) return;
         lock (paintGate)
         {
-            Replace(picture with { Rgba = null });
+            Replace(picture with { Rgba = null, Ready = null });
             Volatile.Write(ref queued, 0);
         }
     }
@@ -165,7 +196,7 @@ public sealed class Sprite
         if (Painter is null) return;
         var p = Volatile.Read(ref picture);
         if (!ReferenceEquals(p.Rgba, uploaded)) return;
-        if (Interlocked.CompareExchange(ref picture, p with { Rgba = null }, p) == p) Volatile.Write(ref queued, 0);
+        if (Interlocked.CompareExchange(ref picture, p with { Rgba = null, Ready = null }, p) == p) Volatile.Write(ref queued, 0);
     }
 
     void Replace(Picture p) => Volatile.Write(ref picture, p);

@@ -80,6 +80,12 @@ public static class SpriteLibrary
     /// <summary>Set by a renderer that needs pixels: sprites then paint on workers as soon as they are asked for.</summary>
     public static bool PaintInBackground { get; set; }
 
+    /// <summary>
+    /// Set by a renderer: turns a sprite's painted pixels (RGBA, width, height) into its own form for uploading, on the
+    /// worker that painted them, so its drawing thread only hands that over. Kept with the pixels and dropped with them.
+    /// </summary>
+    public static Func<byte[], int, int, object?>? Prepare { get; set; }
+
     /// <summary>Sprites painted on workers, for a renderer to upload ahead of their first draw.</summary>
     public static readonly System.Collections.Concurrent.ConcurrentQueue<Sprite> PaintedAhead = new();
 
@@ -444,6 +450,7 @@ public static class SpriteLibrary
         }
         SpriteCache.Folder = null;
         PaintInBackground = false;
+        Prepare = null;
         PaintedAhead.Clear();
     }
 }
