@@ -96,6 +96,14 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             s.DropPixels();
             count++;
         }
+        // Painted for a scene left without ever being drawn: the pixels go too.
+        foreach (var s in undrawn)
+        {
+            if (s.AskedIn == loadedStamp || textures.TryGetValue(s, out _)) continue;
+            s.Evicted = true;
+            s.DropPixels();
+        }
+        undrawn.RemoveWhere(s => s.Evicted || s.Released);
         Evictions += count;
         if (count == 0) return;
         EngineLog.Info($"textures: {count} the scene on screen does not use let go ({bytes >> 10} KiB)");
@@ -179,14 +187,27 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>The same while a scene is loading: the scene shown then is a loading one, and the next waits for its art.</summary>
     public static readonly TimeSpan LoadingUploadBudget = TimeSpan.FromMilliseconds(8);
 
+    // Painted for the scene on screen, which has not drawn them yet: uploaded by their first draw.
+    readonly HashSet<Sprite> undrawn = new();
+
     void UploadAhead()
     {
-        var budget = SceneManager.Loading ? LoadingUploadBudget : UploadBudget;
+        bool loading = SceneManager.Loading;
+        var budget = loading ? LoadingUploadBudget : UploadBudget;
         long until = System.Diagnostics.Stopwatch.GetTimestamp() + (long)(budget.TotalSeconds * System.Diagnostics.Stopwatch.Frequency);
         swapsUntil = until;
+        int shown = SpriteLibrary.StampOf(SceneManager.ActiveScene);
         while (System.Diagnostics.Stopwatch.GetTimestamp() < until && SpriteLibrary.PaintedAhead.TryDequeue(out var s))
         {
-            if (!s.Released && (!textures.TryGetValue(s, out var e) || e.Version != s.Version)) TextureOf(s, false, false);
+            bool has = textures.TryGetValue(s, out var e);
+            // A pop-up asks for more than it draws (a list's hidden rows, a choice not made): what the scene on
+            // screen asked for waits for its first draw, unless a scene is loading or it was wanted ahead.
+            if (!has && !loading && !s.WantedAhead && s.AskedIn == shown && !s.Released)
+            {
+                undrawn.Add(s);
+                continue;
+            }
+            if (!s.Released && (!has || e!.Version != s.Version)) TextureOf(s, false, false);
             // Made again after its texture (two asks for it crossed): the texture stands, the pixels go.
             else if (s.Pixels is { } px) s.DropPixels(px);
         }
@@ -325,6 +346,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         {
             e = new Entry(sprite) { Texture = Upload(pixels, w, h, false, ready, drawn), Version = version, Opaque = ready?.Opaque ?? TextureData.AllOpaque(pixels), Drawn = drawn ? frame : 0 };
             sprite.Evicted = false;
+            sprite.WantedAhead = false;
+            undrawn.Remove(sprite);
             textures.Add(sprite, e);
             live.Add(e);
         }
@@ -667,6 +690,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
         hasWhite = false;
         unprimed.Clear();
+        undrawn.Clear();
         SpriteLibrary.PaintInBackground = false;
         SpriteLibrary.Prepare = null;
     }

@@ -7,8 +7,9 @@ using Image = Tavrel.Engine.Image;
 namespace Tavrel.Window.Tests;
 
 /// <summary>
-/// Art painted ahead is made ready for its texture on the painting worker and uploaded before its first draw; the
-/// frame that uploads it shows nothing of it, and drawn it looks as the same pixels uploaded from the window's thread.
+/// Art painted ahead for a scene to come is made ready for its texture on the painting worker and uploaded before its
+/// first draw; the frame that uploads it shows nothing of it, and drawn it looks as the same pixels uploaded from the
+/// window's thread. Art the scene on screen asks for is uploaded by its first draw.
 /// </summary>
 [Collection("Window in process")]
 public sealed class UploadAheadTests
@@ -26,8 +27,9 @@ public sealed class UploadAheadTests
             c.FillCircle(64, 48, 40, new Color(1f, 0.8f, 0.1f));
             c.FillRect(10, 10, 30, 20, new Color(0.2f, 1f, 0.3f, 0.8f));
         });
+        SpriteLibrary.PaintAhead(["ahead_probe"]);
         var sprite = SpriteLibrary.Get("ahead_probe");
-        for (int i = 0; i < 2000 && SpriteLibrary.PendingPaints > 0; i++) Thread.Sleep(5);
+        WaitForPainters();
         var pixels = sprite.Pixels;
         Assert.NotNull(pixels);
         var copy = new Sprite("copy", sprite.PixelWidth, sprite.PixelHeight, (byte[])pixels!.Clone());
@@ -70,6 +72,44 @@ public sealed class UploadAheadTests
             }
         }
         finally { Raylib.UnloadImage(shot); }
+    }
+
+    [Fact]
+    public void Art_the_scene_on_screen_asks_for_is_uploaded_when_first_drawn_and_let_go_with_the_scene_if_never()
+    {
+        Runtime.ResetForTests();
+        EngineLog.ConsoleEnabled = false;
+        using var host = new WindowHost(540, 960, audio: false) { SkipUnchangedFrames = false, TargetFps = 0 };
+        SpriteLibrary.Register("asked_shown", 64, 64, c => c.FillRect(4, 4, 56, 56, new Color(1f, 0.5f, 0f)));
+        SpriteLibrary.Register("asked_hidden", 64, 64, c => c.FillRect(8, 8, 48, 48, new Color(0f, 0.5f, 1f)));
+        SceneManager.Register("Other", b => b.Step(_ => { }));
+        // A pop-up's rows: one shown a few frames on, one never.
+        var shown = SpriteLibrary.Get("asked_shown");
+        var hidden = SpriteLibrary.Get("asked_hidden");
+        WaitForPainters();
+        int uploads = host.Renderer.UploadCount;
+        for (int i = 0; i < 5; i++) host.Step();
+        Assert.Equal(uploads, host.Renderer.UploadCount);
+        Assert.NotNull(shown.Pixels);
+
+        Place(shown, Vector2.Zero, 0.5f);
+        host.Step();
+        Assert.Equal(uploads + 1, host.Renderer.UploadCount);
+        Assert.NotEqual(0, host.Renderer.LevelsOf(shown));
+        Assert.False(host.Renderer.Incomplete);
+        Assert.Equal(0, host.Renderer.LevelsOf(hidden));
+        Assert.NotNull(hidden.Pixels);
+
+        SceneManager.LoadScene("Other");
+        for (int i = 0; i < 600 && !hidden.Evicted; i++) host.Step();
+        Assert.True(hidden.Evicted);
+        Assert.Null(hidden.Pixels);
+    }
+
+    static void WaitForPainters()
+    {
+        for (int i = 0; i < 2000 && SpriteLibrary.PendingPaints > 0; i++) Thread.Sleep(5);
+        Assert.Equal(0, SpriteLibrary.PendingPaints);
     }
 
     static void Place(Sprite sprite, Vector2 at, float size)

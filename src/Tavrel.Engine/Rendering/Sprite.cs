@@ -216,6 +216,9 @@ public sealed class Sprite
     /// <summary>The scene being built or shown when the sprite was last asked for by name (its identity hash; 0: never).</summary>
     internal int AskedIn;
 
+    /// <summary>Set when asked to be painted ahead of a scene that will draw it, so a renderer uploads it before its first draw.</summary>
+    internal bool WantedAhead;
+
     /// <summary>Set when the sprite is released; a renderer frees its texture.</summary>
     public bool Released { get; private set; }
 

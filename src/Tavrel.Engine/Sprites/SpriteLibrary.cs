@@ -177,11 +177,19 @@ public static class SpriteLibrary
         }
     }
 
-    /// <summary>Starts painting the named sprites on workers (names without a painter are skipped).</summary>
+    /// <summary>
+    /// Starts painting the named sprites on workers for a scene to come (names without a painter are skipped); a
+    /// renderer uploads them before they are drawn.
+    /// </summary>
     public static void PaintAhead(IEnumerable<string> names)
     {
         foreach (var name in names)
-            if (Has(name)) Get(name).PaintAhead();
+        {
+            if (!Has(name)) continue;
+            var sprite = Get(name);
+            sprite.WantedAhead = true;
+            sprite.PaintAhead();
+        }
     }
 
     /// <summary>
