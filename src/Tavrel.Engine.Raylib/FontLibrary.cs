@@ -118,6 +118,21 @@ public static class FontLibrary
         if (regularAtlas is { } r) regular.Texture = Texture(r);
         if (boldAtlas is { } b) bold.Texture = Texture(b);
         regularAtlas = boldAtlas = null;
+        AtlasVersion++;
+    }
+
+    /// <summary>Changes when the atlases' textures change (made, the CJK font's built again, freed).</summary>
+    internal static int AtlasVersion { get; private set; }
+
+    /// <summary>The atlases' textures there are now (up to three), written into <paramref name="into"/>; their count.</summary>
+    internal static int AtlasTextures(Span<Texture2D> into)
+    {
+        int n = 0;
+        if (!textures) return 0;
+        if (hasRegular) into[n++] = regular.Texture;
+        if (hasBold) into[n++] = bold.Texture;
+        if (hasCjk) into[n++] = cjk.Texture;
+        return n;
     }
 
     /// <summary>True once the fonts can be measured, waiting for their glyphs when a window is opening meanwhile.</summary>
@@ -208,6 +223,7 @@ public static class FontLibrary
             if (hasCjk) Raylib.UnloadFont(cjk);
             cjk = font;
             hasCjk = true;
+            AtlasVersion++;
         }
         catch (Exception ex)
         {
@@ -511,5 +527,6 @@ public static class FontLibrary
         }
         hasRegular = hasBold = hasCjk = loaded = textures = waitForGlyphs = false;
         cjkBytes = null;
+        AtlasVersion++;
     }
 }

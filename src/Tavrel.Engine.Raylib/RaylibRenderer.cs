@@ -135,6 +135,14 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         underlayDue = false;
         Incomplete = false;
         if (!hasWhite) unprimed.Add(White());
+        if (atlases != FontLibrary.AtlasVersion)
+        {
+            // The fonts' atlases, drawn once before their first text.
+            atlases = FontLibrary.AtlasVersion;
+            Span<Texture2D> fonts = stackalloc Texture2D[3];
+            int n = FontLibrary.AtlasTextures(fonts);
+            for (int i = 0; i < n; i++) if (fonts[i].Id > 0) unprimed.Add(fonts[i]);
+        }
         Tidy();
     }
 
@@ -143,6 +151,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     // ahead of their first draw are drawn once where nothing shows in the frame that uploads them, mostly while
     // a scene loads, rather than in the frame that first shows them.
     readonly List<Texture2D> unprimed = new();
+    int atlases;
 
     void PrimeUploaded()
     {
