@@ -8,10 +8,10 @@ using RlImage = Raylib_cs.Image;
 namespace Tavrel.Engine;
 
 /// <summary>
-/// Draws through Raylib: sprites become textures on first draw (premultiplied, mipmapped, on the worker that painted
-/// them when it could; uploaded again
-/// when their pixels change, freed when released or collected, and let go a while after a scene load when the
-/// new scene neither asked for nor drew them), placed by the world matrix and mapped to the window by
+/// Draws through Raylib: sprites become textures on first draw (premultiplied and mipmapped by the worker that
+/// painted them where it could; uploaded again when their pixels change, freed when released or collected, and let
+/// go a while after a scene load when the new scene neither asked for nor drew them), placed by the world matrix and
+/// mapped to the window by
 /// <see cref="Screen"/>. Sprites and text share one blend mode (premultiplied alpha; the font atlases
 /// are premultiplied too), so interleaving them does not break the draw batch.
 /// </summary>
