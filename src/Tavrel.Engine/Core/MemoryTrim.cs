@@ -24,7 +24,6 @@ public static class MemoryTrim
     public const double MinIntervalSeconds = 10;
 
     static readonly Action tick = Tick;
-    static readonly Work work = new(Run), lightWork = new(RunLight);
     static bool installed, nativeTrim = OperatingSystem.IsLinux();
     static long trimmedAt, quietFromBytes, settledAt;
     static double quietFrom, settledTime, lastTrim = double.NegativeInfinity;
@@ -63,6 +62,7 @@ public static class MemoryTrim
         if (installed) return;
         installed = true;
         if (nativeTrim) FixMallocThresholds();
+        StartTrimmer();
         Begin(GC.GetTotalAllocatedBytes(), GameTime.UnscaledTimeAsDouble);
         Runtime.PostUpdate += tick;
     }
@@ -84,26 +84,34 @@ public static class MemoryTrim
 
     /// <summary>
     /// Starts a trim found due in this frame, at the end of the frame: a window calls it once its frame is drawn,
-    /// before it sleeps until the next, so the collection's pause falls mostly into that sleep.
+    /// before it sleeps until the next, so the collection's pause falls into that sleep.
     /// </summary>
     public static void StartDue()
     {
         if (due == Trim.None) return;
-        var trim = due;
+        queued = due;
         due = Trim.None;
-        if (trim == Trim.Light)
+        // A thread of its own, already waiting: a pool worker may be busy painting, or be started late, and the
+        // collection's pause would then fall into the next frame.
+        wake.Release();
+    }
+
+    static readonly SemaphoreSlim wake = new(0);
+    static volatile Trim queued;
+    static Thread? trimmer;
+
+    static void StartTrimmer()
+    {
+        if (trimmer is not null) return;
+        trimmer = new Thread(() =>
         {
-            // A young collection takes about a millisecond: here, before the sleep, not wherever a worker's would stop this thread.
-            GC.Collect(1, GCCollectionMode.Forced, blocking: true);
-            if (!nativeTrim)
+            while (true)
             {
-                Interlocked.Increment(ref lightTrims);
-                Volatile.Write(ref running, 0);
-                return;
+                wake.Wait();
+                Run(light: queued == Trim.Light);
             }
-        }
-        // On a worker, so the main thread stops only for the collection's pause, not for the native trim.
-        ThreadPool.UnsafeQueueUserWorkItem(trim == Trim.Full ? work : lightWork, preferLocal: false);
+        }) { IsBackground = true, Name = "Memory trim" };
+        trimmer.Start();
     }
 
     /// <summary>
@@ -158,16 +166,15 @@ public static class MemoryTrim
         return true;
     }
 
-    static void RunLight() => Run(light: true);
-
-    static void Run() => Run(light: false);
-
-    // A light trim hands back the C library's free blocks only; a full one compacts the managed heap first.
+    // A light trim is a young collection (about a millisecond) and the C library's free blocks; a full one
+    // compacts the whole managed heap and hands its free space back first.
     static void Run(bool light)
     {
         try
         {
-            if (!light) GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            PixelCanvas.DropSpareBuffers();
+            if (light) GC.Collect(1, GCCollectionMode.Forced, blocking: true);
+            else GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
             if (nativeTrim)
             {
                 malloc_trim(0);
@@ -179,6 +186,7 @@ public static class MemoryTrim
         {
             // Not glibc: the managed heap is still trimmed.
             nativeTrim = false;
+            Interlocked.Increment(ref light ? ref lightTrims : ref trims);
         }
         catch (Exception ex)
         {
@@ -188,12 +196,6 @@ public static class MemoryTrim
         {
             Volatile.Write(ref running, 0);
         }
-    }
-
-    // Queued as it is, so starting a trim allocates nothing either.
-    sealed class Work(Action run) : IThreadPoolWorkItem
-    {
-        public void Execute() => run();
     }
 
     /// <summary>

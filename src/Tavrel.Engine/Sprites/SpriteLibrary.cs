@@ -304,14 +304,19 @@ public static class SpriteLibrary
         int w = PixelCanvas.PixelSize(e.Width, scale), h = PixelCanvas.PixelSize(e.Height, scale);
         if (SpriteCache.Read(name, key, scale, w, h) is { } kept) return kept;
         var canvas = new PixelCanvas(e.Width, e.Height, scale);
-        try { e.Paint(canvas); }
+        bool painted = false;
+        try
+        {
+            e.Paint(canvas);
+            painted = true;
+        }
         catch (Exception ex)
         {
             EngineLog.Exception(ex, $"painting sprite '{name}'");
-            return canvas.ToRgba();
         }
         var rgba = canvas.ToRgba();
-        SpriteCache.Write(name, key, scale, w, h, rgba);
+        canvas.Release();
+        if (painted) SpriteCache.Write(name, key, scale, w, h, rgba);
         return rgba;
     }
 
