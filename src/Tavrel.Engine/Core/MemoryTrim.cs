@@ -91,6 +91,7 @@ public static class MemoryTrim
         if (due == Trim.None) return;
         queued = due;
         due = Trim.None;
+        Volatile.Write(ref startedAt, System.Diagnostics.Stopwatch.GetTimestamp());
         // A thread of its own, already waiting: a pool worker may be busy painting, or be started late, and the
         // collection's pause would then fall into the next frame.
         wake.Release();
@@ -98,6 +99,10 @@ public static class MemoryTrim
 
     static readonly SemaphoreSlim wake = new(0);
     static volatile Trim queued;
+    static long startedAt;
+
+    /// <summary>The frame's last steps after <see cref="StartDue"/> (the host's end of frame, the way into its sleep), left to run before the pause.</summary>
+    const double LeadSeconds = 0.0003;
     static Thread? trimmer;
 
     static void StartTrimmer()
@@ -108,6 +113,8 @@ public static class MemoryTrim
             while (true)
             {
                 wake.Wait();
+                long lead = (long)(LeadSeconds * System.Diagnostics.Stopwatch.Frequency);
+                while (System.Diagnostics.Stopwatch.GetTimestamp() - Volatile.Read(ref startedAt) < lead) Thread.Yield();
                 Run(light: queued == Trim.Light);
             }
         }) { IsBackground = true, Name = "Memory trim" };

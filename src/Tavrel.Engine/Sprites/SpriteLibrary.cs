@@ -304,19 +304,15 @@ public static class SpriteLibrary
         int w = PixelCanvas.PixelSize(e.Width, scale), h = PixelCanvas.PixelSize(e.Height, scale);
         if (SpriteCache.Read(name, key, scale, w, h) is { } kept) return kept;
         var canvas = new PixelCanvas(e.Width, e.Height, scale);
-        bool painted = false;
-        try
-        {
-            e.Paint(canvas);
-            painted = true;
-        }
+        try { e.Paint(canvas); }
         catch (Exception ex)
         {
             EngineLog.Exception(ex, $"painting sprite '{name}'");
+            return canvas.ToRgba();
         }
         var rgba = canvas.ToRgba();
         canvas.Release();
-        if (painted) SpriteCache.Write(name, key, scale, w, h, rgba);
+        SpriteCache.Write(name, key, scale, w, h, rgba);
         return rgba;
     }
 
