@@ -345,11 +345,27 @@ public static class FirstMinute
                 lock (allocations) allocations.Add((at, type, large, e.OSThreadId));
                 return;
             }
+            if (e.EventName is "GCHeapStats_V2" && e.Payload is not null && e.PayloadNames is not null)
+            {
+                // What the last collection kept: promoted bytes over the generations it looked at.
+                long kept = 0;
+                foreach (var f in (string[])["TotalPromotedSize0", "TotalPromotedSize1", "TotalPromotedSize2", "TotalPromotedSize3", "TotalPromotedSize4"])
+                    if (e.PayloadNames.IndexOf(f) is >= 0 and var k) kept += Convert.ToInt64(e.Payload[k]);
+                lock (events) keptBy[lastEnded] = kept;
+                return;
+            }
             if (e.EventName is not ({ } name and ("GCStart_V2" or "GCEnd_V1" or "GCSuspendEEBegin_V1" or "GCSuspendEEEnd_V1" or "GCRestartEEEnd_V1")) || e.PayloadNames is null || e.Payload is null) return;
             int Field(string f) => e.PayloadNames.IndexOf(f) is >= 0 and var i ? Convert.ToInt32(e.Payload[i]) : -1;
             long ticks = e.TimeStamp.ToUniversalTime().Ticks * Stopwatch.Frequency / TimeSpan.TicksPerSecond + offset;
-            lock (events) events.Add((ticks, name, e.OSThreadId, Field("Count"), Field("Depth"), Field("Reason"), Field("Type")));
+            lock (events)
+            {
+                events.Add((ticks, name, e.OSThreadId, Field("Count"), Field("Depth"), Field("Reason"), Field("Type")));
+                if (name == "GCEnd_V1") lastEnded = Field("Count");
+            }
         }
+
+        readonly Dictionary<int, long> keptBy = new();
+        int lastEnded = -1;
 
         static readonly string[] Reasons =
             ["small allocation", "induced", "low memory", "empty", "large allocation", "out of small-object space", "out of large-object space",
@@ -379,6 +395,10 @@ public static class FirstMinute
             long lobbyTicks = startTicks + (long)(lobbyAt * Stopwatch.Frequency);
             var inLobby = starts.Where(s => lobbyAt >= 0 && s.Ticks >= lobbyTicks).ToList();
             Console.WriteLine($"  collections from the lobby's first frame: {inLobby.Count} (of {starts.Count} in the run)");
+            // Pauses that overlap a lobby frame by more than a millisecond.
+            var hurt = pauses.Select(p => (p, Inside: lobbyFrames.Select(f => Ms(Math.Max(p.From, f.From), Math.Min(p.To, f.To))).DefaultIfEmpty(0).Max()))
+                .Where(x => x.Inside > 1).ToList();
+            Console.WriteLine($"  collection pauses over 1 ms inside lobby frames: {hurt.Count}{(hurt.Count > 0 ? $", the longest {hurt.Max(x => x.Inside):F1} ms" : "")}");
             foreach (var s in inLobby.Take(20))
             {
                 // A blocking collection starts inside its pause; a background one has pauses of its own later.
@@ -394,6 +414,9 @@ public static class FirstMinute
                     double inside = Ms(Math.Max(p.From, f.From), Math.Min(p.To, f.To));
                     return $"pause {ms:F2} ms{stop}, {inside:F2} of it in the frame at {f.At:F2} s ({(into >= 0 ? $"{into:F2} ms after its start" : $"began {-into:F2} ms before it")})";
                 }));
+                long end = all.FirstOrDefault(e => e.Name == "GCEnd_V1" && e.Count == s.Count).Ticks;
+                if (end > s.Ticks) where += $"; collecting {Ms(s.Ticks, end):F2} ms";
+                lock (events) if (keptBy.TryGetValue(s.Count, out long kept)) where += $", {kept / 1024.0 / 1024:F1} MiB kept";
                 string reason = s.Reason >= 0 && s.Reason < Reasons.Length ? Reasons[s.Reason] : s.Reason.ToString();
                 string type = s.Type >= 0 && s.Type < Types.Length ? Types[s.Type] : s.Type.ToString();
                 Console.WriteLine($"    #{s.Count} at {Sec(s.Ticks):F3} s: gen {s.Depth}, {type}, {reason}, on {(s.Thread == mainThread ? "the main thread" : "a worker")}; {(where.Length > 0 ? where : "no pause seen")}");

@@ -78,19 +78,28 @@ public static class MemoryTrim
         Volatile.Write(ref running, 1);
     }
 
-    enum Trim { None, Full, Light }
+    enum Trim { None, Full, Light, Compact }
 
     static Trim due;
 
     /// <summary>
     /// Starts a trim found due in this frame, at the end of the frame: a window calls it once its frame is drawn,
-    /// before it sleeps until the next, so the collection's pause falls into that sleep.
+    /// before it sleeps until the next, so the collection's pause falls into that sleep. A full trim's compaction
+    /// starts the same way at the end of a later frame, once its sweep is done.
     /// </summary>
     public static void StartDue()
     {
-        if (due == Trim.None) return;
-        queued = due;
-        due = Trim.None;
+        if (compactDue)
+        {
+            compactDue = false;
+            queued = Trim.Compact;
+        }
+        else if (due != Trim.None)
+        {
+            queued = due;
+            due = Trim.None;
+        }
+        else return;
         Volatile.Write(ref startedAt, System.Diagnostics.Stopwatch.GetTimestamp());
         // A thread of its own, already waiting: a pool worker may be busy painting, or be started late, and the
         // collection's pause would then fall into the next frame.
@@ -99,6 +108,7 @@ public static class MemoryTrim
 
     static readonly SemaphoreSlim wake = new(0);
     static volatile Trim queued;
+    static volatile bool compactDue;
     static long startedAt;
 
     /// <summary>The frame's last steps after <see cref="StartDue"/> (the host's end of frame, the way into its sleep), left to run before the pause.</summary>
@@ -115,10 +125,39 @@ public static class MemoryTrim
                 wake.Wait();
                 long lead = (long)(LeadSeconds * System.Diagnostics.Stopwatch.Frequency);
                 while (System.Diagnostics.Stopwatch.GetTimestamp() - Volatile.Read(ref startedAt) < lead) Thread.Yield();
-                Run(light: queued == Trim.Light);
+                if (queued == Trim.Full) Sweep();
+                else Run(light: queued == Trim.Light);
             }
         }) { IsBackground = true, Name = "Memory trim" };
         trimmer.Start();
+    }
+
+    /// <summary>Longest wait for the sweep's background collection.</summary>
+    const int SweepTimeoutMs = 3000;
+
+    /// <summary>
+    /// A full trim's first half: a background collection frees the burst's garbage while frames run (its pauses
+    /// are short), so that the compaction after it, which stops every thread, has only what is kept to move and
+    /// less to hand back: about half the pause of compacting at once.
+    /// </summary>
+    static void Sweep()
+    {
+        try
+        {
+            PixelCanvas.DropSpareBuffers();
+            int before = GC.CollectionCount(GC.MaxGeneration);
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false, compacting: false);
+            var waited = System.Diagnostics.Stopwatch.StartNew();
+            while (GC.CollectionCount(GC.MaxGeneration) == before && waited.ElapsedMilliseconds < SweepTimeoutMs) Thread.Sleep(2);
+        }
+        catch (Exception ex)
+        {
+            EngineLog.Exception(ex, "handing memory back");
+        }
+        finally
+        {
+            compactDue = true;
+        }
     }
 
     /// <summary>
@@ -173,8 +212,8 @@ public static class MemoryTrim
         return true;
     }
 
-    // A light trim is a young collection (about a millisecond) and the C library's free blocks; a full one
-    // compacts the whole managed heap and hands its free space back first.
+    // A light trim is a young collection (about a millisecond) and the C library's free blocks; a full one, once
+    // swept, compacts the whole managed heap and hands its free space back first.
     static void Run(bool light)
     {
         try
@@ -272,7 +311,7 @@ public static class MemoryTrim
         if (installed) Runtime.PostUpdate -= tick;
         installed = false;
         requested = false;
-        if (due != Trim.None) { due = Trim.None; Volatile.Write(ref running, 0); }
+        if (due != Trim.None || compactDue) { due = Trim.None; compactDue = false; Volatile.Write(ref running, 0); }
         lastTrim = double.NegativeInfinity;
         Begin(GC.GetTotalAllocatedBytes(), 0);
     }
