@@ -144,7 +144,7 @@ public static class FirstMinute
                 else next = clock.Elapsed.TotalSeconds;
             }
             Report(seconds, host, frames, lobbyAt, jit);
-            gcs.Print(frames.Where(f => lobbyAt >= 0 && f.At >= lobbyAt).Select(f => (f.StartTicks, f.EndTicks, f.At, f.What)).ToList(), lobbyAt, clock, t0Ticks);
+            gcs.Print(frames.Where(f => lobbyAt >= 0 && f.At >= lobbyAt).Select(f => (f.StartTicks, f.EndTicks, f.At, f.What)).ToList(), lobbyAt, t0Ticks);
         }
         finally
         {
@@ -374,7 +374,7 @@ public static class FirstMinute
 
         static readonly string[] Types = ["blocking", "background", "foreground during a background"];
 
-        public void Print(List<(long From, long To, double At, string What)> lobbyFrames, double lobbyAt, Stopwatch clock, long startTicks)
+        public void Print(List<(long From, long To, double At, string What)> lobbyFrames, double lobbyAt, long startTicks)
         {
             Thread.Sleep(700);
             List<(long Ticks, string Name, long Thread, int Count, int Depth, int Reason, int Type)> all;
