@@ -52,17 +52,20 @@ public static class FirstMinute
         }
     }
 
-    public static void Run(double seconds = 60, bool listJit = false, bool headless = false, bool presentAtOnce = false)
+    public static void Run(double seconds = 60, bool listJit = false, bool headless = false, bool presentAtOnce = false, bool listAllocations = false, string? cacheFolder = null)
     {
         GameLobby.Reset();
-        // A first start: an empty cache folder (the test reset turns the cache off).
-        var cache = Directory.CreateTempSubdirectory("tavrel-bench-cache-").FullName;
+        // A first start: an empty cache folder (the test reset turns the cache off); a second start: a folder
+        // given and kept, which a run before filled.
+        var cache = cacheFolder is null ? Directory.CreateTempSubdirectory("tavrel-bench-cache-").FullName : Directory.CreateDirectory(cacheFolder).FullName;
         SpriteCache.Folder = cache;
         using var jit = listJit ? new JitListener() : null;
+        using var gcs = new GcListener(listAllocations);
         Host host = headless ? new HeadlessHost() : new WindowHost(540, 960, audio: true) { TargetFps = 0, MeasureDriver = true, PresentNextFrame = !presentAtOnce };
         var window = host as WindowHost;
         var frames = new List<Frame>();
         var clock = Stopwatch.StartNew();
+        long t0Ticks = Stopwatch.GetTimestamp();
         long tScripted = 0, tPre = 0, tPost = 0;
         var probes = new DrawProbes();
         void OnScripted() => tScripted = Stopwatch.GetTimestamp();
@@ -141,6 +144,7 @@ public static class FirstMinute
                 else next = clock.Elapsed.TotalSeconds;
             }
             Report(seconds, host, frames, lobbyAt, jit);
+            gcs.Print(frames.Where(f => lobbyAt >= 0 && f.At >= lobbyAt).Select(f => (f.StartTicks, f.EndTicks, f.At, f.What)).ToList(), lobbyAt, t0Ticks);
         }
         finally
         {
@@ -149,7 +153,7 @@ public static class FirstMinute
             Runtime.PostUpdate -= OnPost;
             Host.ScriptedInput -= OnScripted;
             (host as IDisposable)?.Dispose();
-            Directory.Delete(cache, true);
+            if (cacheFolder is null) Directory.Delete(cache, true);
         }
     }
 
@@ -310,6 +314,120 @@ public static class FirstMinute
         public Action<bool, long>? Mark;
 
         public void Draw(IRenderer renderer) => Mark?.Invoke(renderer is FrameSignature, Stopwatch.GetTimestamp());
+    }
+
+    /// <summary>
+    /// The collector's own events: each collection's number, generation, kind, reason and the thread that
+    /// started it, and each pause (from the threads' suspension to their restart), so a pause is placed
+    /// against the frames it fell into.
+    /// </summary>
+    sealed class GcListener(bool samples) : EventListener
+    {
+        readonly List<(long Ticks, string Name, long Thread, int Count, int Depth, int Reason, int Type)> events = new();
+        readonly List<(long Ticks, string Type, bool Large, long Thread)> allocations = new();
+        readonly long mainThread = long.TryParse(Path.GetFileName(new FileInfo("/proc/thread-self").LinkTarget ?? ""), out var tid) ? tid : -1;
+        readonly long offset = Stopwatch.GetTimestamp() - DateTime.UtcNow.Ticks * Stopwatch.Frequency / TimeSpan.TicksPerSecond;
+
+        protected override void OnEventSourceCreated(EventSource source)
+        {
+            // The collector's keyword (0x1) at the informational level: starts, ends, suspensions, no allocation samples.
+            // With samples, also the verbose level's sample of what is allocated, one every 100 KB.
+            if (source.Name == "Microsoft-Windows-DotNETRuntime") EnableEvents(source, samples ? EventLevel.Verbose : EventLevel.Informational, (EventKeywords)0x1);
+        }
+
+        protected override void OnEventWritten(EventWrittenEventArgs e)
+        {
+            if (e.EventName is "GCAllocationTick_V4" or "GCAllocationTick_V3" && e.Payload is not null && e.PayloadNames is not null)
+            {
+                long at = e.TimeStamp.ToUniversalTime().Ticks * Stopwatch.Frequency / TimeSpan.TicksPerSecond + offset;
+                string type = e.Payload[e.PayloadNames.IndexOf("TypeName")] as string ?? "?";
+                bool large = Convert.ToInt32(e.Payload[e.PayloadNames.IndexOf("AllocationKind")]) == 1;
+                lock (allocations) allocations.Add((at, type, large, e.OSThreadId));
+                return;
+            }
+            if (e.EventName is "GCHeapStats_V2" && e.Payload is not null && e.PayloadNames is not null)
+            {
+                // What the last collection kept: promoted bytes over the generations it looked at.
+                long kept = 0;
+                foreach (var f in (string[])["TotalPromotedSize0", "TotalPromotedSize1", "TotalPromotedSize2", "TotalPromotedSize3", "TotalPromotedSize4"])
+                    if (e.PayloadNames.IndexOf(f) is >= 0 and var k) kept += Convert.ToInt64(e.Payload[k]);
+                lock (events) keptBy[lastEnded] = kept;
+                return;
+            }
+            if (e.EventName is not ({ } name and ("GCStart_V2" or "GCEnd_V1" or "GCSuspendEEBegin_V1" or "GCSuspendEEEnd_V1" or "GCRestartEEEnd_V1")) || e.PayloadNames is null || e.Payload is null) return;
+            int Field(string f) => e.PayloadNames.IndexOf(f) is >= 0 and var i ? Convert.ToInt32(e.Payload[i]) : -1;
+            long ticks = e.TimeStamp.ToUniversalTime().Ticks * Stopwatch.Frequency / TimeSpan.TicksPerSecond + offset;
+            lock (events)
+            {
+                events.Add((ticks, name, e.OSThreadId, Field("Count"), Field("Depth"), Field("Reason"), Field("Type")));
+                if (name == "GCEnd_V1") lastEnded = Field("Count");
+            }
+        }
+
+        readonly Dictionary<int, long> keptBy = new();
+        int lastEnded = -1;
+
+        static readonly string[] Reasons =
+            ["small allocation", "induced", "low memory", "empty", "large allocation", "out of small-object space", "out of large-object space",
+             "induced, not forced", "stress", "low memory, blocking", "induced, compacting", "low memory (host)", "provisional full", "low memory (host, blocking)",
+             "background tuning, small objects", "background tuning, large objects", "background stepping", "induced, aggressive"];
+
+        static readonly string[] Types = ["blocking", "background", "foreground during a background"];
+
+        public void Print(List<(long From, long To, double At, string What)> lobbyFrames, double lobbyAt, long startTicks)
+        {
+            Thread.Sleep(700);
+            List<(long Ticks, string Name, long Thread, int Count, int Depth, int Reason, int Type)> all;
+            lock (events) all = events.OrderBy(e => e.Ticks).ToList();
+            double Sec(long t) => (t - startTicks) / (double)Stopwatch.Frequency;
+            // Each pause: its start, end and the collection running when it began.
+            var pauses = new List<(long From, long To, int Count, long Stopped)>();
+            long suspended = 0, stopped = 0;
+            int current = -1;
+            foreach (var e in all)
+            {
+                if (e.Name == "GCStart_V2") current = e.Count;
+                else if (e.Name == "GCSuspendEEBegin_V1") suspended = stopped = e.Ticks;
+                else if (e.Name == "GCSuspendEEEnd_V1") stopped = e.Ticks;
+                else if (e.Name == "GCRestartEEEnd_V1" && suspended > 0) { pauses.Add((suspended, e.Ticks, e.Count >= 0 ? e.Count : current, stopped)); suspended = 0; }
+            }
+            var starts = all.Where(e => e.Name == "GCStart_V2").ToList();
+            long lobbyTicks = startTicks + (long)(lobbyAt * Stopwatch.Frequency);
+            var inLobby = starts.Where(s => lobbyAt >= 0 && s.Ticks >= lobbyTicks).ToList();
+            Console.WriteLine($"  collections from the lobby's first frame: {inLobby.Count} (of {starts.Count} in the run)");
+            // Pauses that overlap a lobby frame by more than a millisecond.
+            var hurt = pauses.Select(p => (p, Inside: lobbyFrames.Select(f => Ms(Math.Max(p.From, f.From), Math.Min(p.To, f.To))).DefaultIfEmpty(0).Max()))
+                .Where(x => x.Inside > 1).ToList();
+            Console.WriteLine($"  collection pauses over 1 ms inside lobby frames: {hurt.Count}{(hurt.Count > 0 ? $", the longest {hurt.Max(x => x.Inside):F1} ms" : "")}");
+            foreach (var s in inLobby.Take(20))
+            {
+                // A blocking collection starts inside its pause; a background one has pauses of its own later.
+                var own = pauses.Where(p => p.From <= s.Ticks && p.To >= s.Ticks || p.From > s.Ticks && p.Count == s.Count).ToList();
+                string where = string.Join("; ", own.Select(p =>
+                {
+                    double ms = Ms(p.From, p.To);
+                    string stop = $" (stopping the threads {Ms(p.From, p.Stopped):F2})";
+                    var hit = lobbyFrames.Where(f => f.From < p.To && f.To > p.From).ToList();
+                    if (hit.Count == 0) return $"pause {ms:F2} ms{stop} between frames";
+                    var f = hit[0];
+                    double into = (p.From - f.From) * 1000.0 / Stopwatch.Frequency;
+                    double inside = Ms(Math.Max(p.From, f.From), Math.Min(p.To, f.To));
+                    return $"pause {ms:F2} ms{stop}, {inside:F2} of it in the frame at {f.At:F2} s ({(into >= 0 ? $"{into:F2} ms after its start" : $"began {-into:F2} ms before it")})";
+                }));
+                long end = all.FirstOrDefault(e => e.Name == "GCEnd_V1" && e.Count == s.Count).Ticks;
+                if (end > s.Ticks) where += $"; collecting {Ms(s.Ticks, end):F2} ms";
+                lock (events) if (keptBy.TryGetValue(s.Count, out long kept)) where += $", {kept / 1024.0 / 1024:F1} MiB kept";
+                string reason = s.Reason >= 0 && s.Reason < Reasons.Length ? Reasons[s.Reason] : s.Reason.ToString();
+                string type = s.Type >= 0 && s.Type < Types.Length ? Types[s.Type] : s.Type.ToString();
+                Console.WriteLine($"    #{s.Count} at {Sec(s.Ticks):F3} s: gen {s.Depth}, {type}, {reason}, on {(s.Thread == mainThread ? "the main thread" : "a worker")}; {(where.Length > 0 ? where : "no pause seen")}");
+                if (!samples) continue;
+                long previous = starts.LastOrDefault(p => p.Count < s.Count).Ticks;
+                List<(long Ticks, string Type, bool Large, long Thread)> before;
+                lock (allocations) before = allocations.Where(a => a.Ticks > previous && a.Ticks <= s.Ticks).ToList();
+                Console.WriteLine("      allocated since the collection before, a sample every 100 KB: " + string.Join(", ", before.GroupBy(a => (a.Type, a.Large, Main: a.Thread == mainThread))
+                    .OrderByDescending(g => g.Count()).Take(6).Select(g => $"{g.Key.Type}{(g.Key.Large ? " (large)" : "")}{(g.Key.Main ? "" : " (a worker)")} x{g.Count()}")));
+            }
+        }
     }
 
     /// <summary>Methods the runtime compiles on the main thread, with the time each was started, from its own event stream.</summary>

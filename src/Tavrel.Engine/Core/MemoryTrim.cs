@@ -24,7 +24,6 @@ public static class MemoryTrim
     public const double MinIntervalSeconds = 10;
 
     static readonly Action tick = Tick;
-    static readonly Work work = new(Run), lightWork = new(RunLight);
     static bool installed, nativeTrim = OperatingSystem.IsLinux();
     static long trimmedAt, quietFromBytes, settledAt;
     static double quietFrom, settledTime, lastTrim = double.NegativeInfinity;
@@ -63,6 +62,7 @@ public static class MemoryTrim
         if (installed) return;
         installed = true;
         if (nativeTrim) FixMallocThresholds();
+        StartTrimmer();
         Begin(GC.GetTotalAllocatedBytes(), GameTime.UnscaledTimeAsDouble);
         Runtime.PostUpdate += tick;
     }
@@ -78,32 +78,86 @@ public static class MemoryTrim
         Volatile.Write(ref running, 1);
     }
 
-    enum Trim { None, Full, Light }
+    enum Trim { None, Full, Light, Compact }
 
     static Trim due;
 
     /// <summary>
     /// Starts a trim found due in this frame, at the end of the frame: a window calls it once its frame is drawn,
-    /// before it sleeps until the next, so the collection's pause falls mostly into that sleep.
+    /// before it sleeps until the next, so the collection's pause falls into that sleep. A full trim's compaction
+    /// starts the same way at the end of a later frame, once its sweep is done.
     /// </summary>
     public static void StartDue()
     {
-        if (due == Trim.None) return;
-        var trim = due;
-        due = Trim.None;
-        if (trim == Trim.Light)
+        if (compactDue)
         {
-            // A young collection takes about a millisecond: here, before the sleep, not wherever a worker's would stop this thread.
-            GC.Collect(1, GCCollectionMode.Forced, blocking: true);
-            if (!nativeTrim)
-            {
-                Interlocked.Increment(ref lightTrims);
-                Volatile.Write(ref running, 0);
-                return;
-            }
+            compactDue = false;
+            queued = Trim.Compact;
         }
-        // On a worker, so the main thread stops only for the collection's pause, not for the native trim.
-        ThreadPool.UnsafeQueueUserWorkItem(trim == Trim.Full ? work : lightWork, preferLocal: false);
+        else if (due != Trim.None)
+        {
+            queued = due;
+            due = Trim.None;
+        }
+        else return;
+        Volatile.Write(ref startedAt, System.Diagnostics.Stopwatch.GetTimestamp());
+        // A thread of its own, already waiting: a pool worker may be busy painting, or be started late, and the
+        // collection's pause would then fall into the next frame.
+        wake.Release();
+    }
+
+    static readonly SemaphoreSlim wake = new(0);
+    static volatile Trim queued;
+    static volatile bool compactDue;
+    static long startedAt;
+
+    /// <summary>The frame's last steps after <see cref="StartDue"/> (the host's end of frame, the way into its sleep), left to run before the pause.</summary>
+    const double LeadSeconds = 0.0003;
+    static Thread? trimmer;
+
+    static void StartTrimmer()
+    {
+        if (trimmer is not null) return;
+        trimmer = new Thread(() =>
+        {
+            while (true)
+            {
+                wake.Wait();
+                long lead = (long)(LeadSeconds * System.Diagnostics.Stopwatch.Frequency);
+                while (System.Diagnostics.Stopwatch.GetTimestamp() - Volatile.Read(ref startedAt) < lead) Thread.Yield();
+                if (queued == Trim.Full) Sweep();
+                else Run(light: queued == Trim.Light);
+            }
+        }) { IsBackground = true, Name = "Memory trim" };
+        trimmer.Start();
+    }
+
+    /// <summary>Longest wait for the sweep's background collection.</summary>
+    const int SweepTimeoutMs = 3000;
+
+    /// <summary>
+    /// A full trim's first half: a background collection frees the burst's garbage while frames run (its pauses
+    /// are short), so that the compaction after it, which stops every thread, has only what is kept to move and
+    /// less to hand back: about half the pause of compacting at once.
+    /// </summary>
+    static void Sweep()
+    {
+        try
+        {
+            PixelCanvas.DropSpareBuffers();
+            int before = GC.CollectionCount(GC.MaxGeneration);
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false, compacting: false);
+            var waited = System.Diagnostics.Stopwatch.StartNew();
+            while (GC.CollectionCount(GC.MaxGeneration) == before && waited.ElapsedMilliseconds < SweepTimeoutMs) Thread.Sleep(2);
+        }
+        catch (Exception ex)
+        {
+            EngineLog.Exception(ex, "handing memory back");
+        }
+        finally
+        {
+            compactDue = true;
+        }
     }
 
     /// <summary>
@@ -158,16 +212,15 @@ public static class MemoryTrim
         return true;
     }
 
-    static void RunLight() => Run(light: true);
-
-    static void Run() => Run(light: false);
-
-    // A light trim hands back the C library's free blocks only; a full one compacts the managed heap first.
+    // A light trim is a young collection (about a millisecond) and the C library's free blocks; a full one, once
+    // swept, compacts the whole managed heap and hands its free space back first.
     static void Run(bool light)
     {
         try
         {
-            if (!light) GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            PixelCanvas.DropSpareBuffers();
+            if (light) GC.Collect(1, GCCollectionMode.Forced, blocking: true);
+            else GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
             if (nativeTrim)
             {
                 malloc_trim(0);
@@ -179,6 +232,7 @@ public static class MemoryTrim
         {
             // Not glibc: the managed heap is still trimmed.
             nativeTrim = false;
+            Interlocked.Increment(ref light ? ref lightTrims : ref trims);
         }
         catch (Exception ex)
         {
@@ -188,12 +242,6 @@ public static class MemoryTrim
         {
             Volatile.Write(ref running, 0);
         }
-    }
-
-    // Queued as it is, so starting a trim allocates nothing either.
-    sealed class Work(Action run) : IThreadPoolWorkItem
-    {
-        public void Execute() => run();
     }
 
     /// <summary>
@@ -263,7 +311,7 @@ public static class MemoryTrim
         if (installed) Runtime.PostUpdate -= tick;
         installed = false;
         requested = false;
-        if (due != Trim.None) { due = Trim.None; Volatile.Write(ref running, 0); }
+        if (due != Trim.None || compactDue) { due = Trim.None; compactDue = false; Volatile.Write(ref running, 0); }
         lastTrim = double.NegativeInfinity;
         Begin(GC.GetTotalAllocatedBytes(), 0);
     }

@@ -10,8 +10,11 @@ namespace Tavrel.Engine;
 /// </summary>
 public sealed class PixelCanvas
 {
-    // Premultiplied colour while painting; converted to straight alpha on the way out.
+    // Premultiplied colour while painting; converted to straight alpha on the way out. A large canvas's buffer
+    // may be longer than its pixels (one reused from an earlier canvas): its first length floats are used.
     readonly float[] px;
+    readonly int length;
+    bool released;
     // Pixels per unit along each axis (the pixel size is rounded up to whole pixels), and for edge widths.
     readonly float sx, sy, k;
 
@@ -25,7 +28,58 @@ public sealed class PixelCanvas
         sx = PixelWidth / (float)Width;
         sy = PixelHeight / (float)Height;
         k = (sx + sy) / 2;
-        px = new float[PixelWidth * PixelHeight * 4];
+        length = PixelWidth * PixelHeight * 4;
+        px = Rent(length);
+    }
+
+    /// <summary>
+    /// Hands the pixel buffer on to the next large canvas: painting many sprites (behind a shown scene) would
+    /// otherwise make a large-object array of garbage for each, and those start a full collection every few
+    /// sprites. The canvas is not used after. What is kept is let go at the next trim (<see cref="MemoryTrim"/>),
+    /// once painting is over.
+    /// </summary>
+    public void Release()
+    {
+        if (released) return;
+        released = true;
+        if (length < PooledFloats) return;
+        lock (spare)
+        {
+            long bytes = (long)px.Length * sizeof(float);
+            foreach (var b in spare) bytes += (long)b.Length * sizeof(float);
+            if (bytes > MaxSpareBytes) return;
+            spare.Add(px);
+        }
+        MemoryTrim.Request();
+    }
+
+    /// <summary>Lets go of the buffers kept for later canvases, once painting is over.</summary>
+    public static void DropSpareBuffers()
+    {
+        lock (spare) spare.Clear();
+    }
+
+    // From a large-object array up; sizes are rounded up to a power of two so that canvases of like sizes share them.
+    const int PooledFloats = 85_000 / sizeof(float);
+    const long MaxSpareBytes = 32L << 20;
+    static readonly List<float[]> spare = new();
+
+    static float[] Rent(int length)
+    {
+        if (length < PooledFloats) return new float[length];
+        int size = (int)Math.Min(System.Numerics.BitOperations.RoundUpToPowerOf2((uint)length), (uint)Array.MaxLength);
+        float[]? found = null;
+        lock (spare)
+            for (int i = spare.Count - 1; i >= 0; i--)
+                if (spare[i].Length == size)
+                {
+                    found = spare[i];
+                    spare.RemoveAt(i);
+                    break;
+                }
+        if (found is null) return new float[size];
+        Array.Clear(found, 0, length);
+        return found;
     }
 
     /// <summary>Width in the painter's units.</summary>
@@ -47,7 +101,7 @@ public sealed class PixelCanvas
 
     public void Clear(Color c)
     {
-        for (int i = 0; i < px.Length; i += 4)
+        for (int i = 0; i < length; i += 4)
         {
             px[i] = c.R * c.A; px[i + 1] = c.G * c.A; px[i + 2] = c.B * c.A; px[i + 3] = c.A;
         }
@@ -65,8 +119,8 @@ public sealed class PixelCanvas
     /// <summary>The picture as straight-alpha RGBA bytes, <see cref="PixelWidth"/> by <see cref="PixelHeight"/>, rows from the top.</summary>
     public byte[] ToRgba()
     {
-        var b = new byte[px.Length];
-        for (int i = 0; i < px.Length; i += 4)
+        var b = new byte[length];
+        for (int i = 0; i < length; i += 4)
         {
             float a = Math.Clamp(px[i + 3], 0, 1);
             if (a <= 1e-6f) continue;

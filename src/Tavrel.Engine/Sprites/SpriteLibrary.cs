@@ -325,6 +325,7 @@ public static class SpriteLibrary
             return canvas.ToRgba();
         }
         var rgba = canvas.ToRgba();
+        canvas.Release();
         SpriteCache.Write(name, key, scale, w, h, rgba);
         return rgba;
     }

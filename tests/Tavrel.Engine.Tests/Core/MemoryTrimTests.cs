@@ -142,7 +142,8 @@ public class MemoryTrimTests
         long at = GC.GetAllocatedBytesForCurrentThread();
         host.RunFrames(200);
         long during = GC.GetAllocatedBytesForCurrentThread() - at;
-        Assert.True(SpinWait.SpinUntil(() => MemoryTrim.Trims > before, TimeSpan.FromSeconds(30)));
+        // The compaction starts at the end of a frame after the sweep: frames go on meanwhile.
+        Assert.True(SpinWait.SpinUntil(() => { host.RunFrames(1); return MemoryTrim.Trims > before; }, TimeSpan.FromSeconds(30)));
         Assert.Equal(0, during);
         host.RunFrames(600);
         Assert.Equal(before + 1, MemoryTrim.Trims);

@@ -5,6 +5,28 @@ public class PixelCanvasTests
     static readonly Color Red = new(1, 0, 0);
 
     [Fact]
+    public void A_large_canvas_made_after_one_was_released_starts_clear_and_gives_only_its_own_pixels()
+    {
+        static PixelCanvas Painted()
+        {
+            var c = new PixelCanvas(190, 140);
+            c.FillRect(20, 20, 30, 30, Red);
+            return c;
+        }
+        var fresh = Painted().ToRgba();
+        // A larger one fully painted, handed back: the next canvas of a like size gets its buffer.
+        var used = new PixelCanvas(200, 150);
+        used.Clear(new Color(0, 1, 0));
+        used.Release();
+        var next = Painted();
+        Assert.Equal(190 * 140 * 4, next.ToRgba().Length);
+        Assert.Equal(fresh, next.ToRgba());
+        Assert.Equal(0f, next.GetPixel(189, 139).A);
+        next.Release();
+        PixelCanvas.DropSpareBuffers();
+    }
+
+    [Fact]
     public void Rounded_rect_covers_inside_leaves_outside_and_cut_corners_clear_and_blends_its_edge()
     {
         var c = new PixelCanvas(100, 60);
