@@ -116,12 +116,47 @@ public sealed class WindowHost : Host, IDisposable
         return new WindowHost(window, audio);
     }
 
-    /// <summary>Before the window's driver allocates, the native heap's settings are fixed; the fonts start loading.</summary>
+    /// <summary>
+    /// Before the window's driver allocates, the native heap's settings are fixed and the driver is told to run
+    /// its own thread; the fonts start loading.
+    /// </summary>
     static void Prepare()
     {
         MemoryTrim.Install();
+        UseDriverThread();
         FontLibrary.BeginLoad();
     }
+
+    /// <summary>The switch a Mesa GL driver reads, when its context is made, to take GL calls on a thread of its own.</summary>
+    internal const string DriverThreadSwitch = "mesa_glthread";
+
+    /// <summary>
+    /// Asks a Mesa GL driver to take the frame's GL calls on a thread of its own: under a software rasteriser it
+    /// bins each batch's triangles on the calling thread, about a millisecond a frame, which this thread then only
+    /// queues. Other drivers ignore it; a value the user set stays.
+    /// </summary>
+    internal static void UseDriverThread()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try
+        {
+            // The driver reads the C library's environment, which the runtime's own copy does not reach.
+            if (getenv(DriverThreadSwitch) != 0) return;
+            setenv(DriverThreadSwitch, "true", 0);
+            // Else the driver prints a notice of the switch on the console at every start; a release driver
+            // prints nothing else on its own unless MESA_DEBUG is set.
+            setenv("MESA_DEBUG", "silent", 0);
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+        }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", CharSet = System.Runtime.InteropServices.CharSet.Ansi)]
+    static extern nint getenv(string name);
+
+    [System.Runtime.InteropServices.DllImport("libc", CharSet = System.Runtime.InteropServices.CharSet.Ansi)]
+    static extern int setenv(string name, string value, int overwrite);
 
     readonly bool audio;
     bool audioStarted, disposed;
