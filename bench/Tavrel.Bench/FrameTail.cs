@@ -54,6 +54,20 @@ public static class FrameTail
         void OnPost() => tPost = Stopwatch.GetTimestamp();
         try
         {
+            // Every half second, each thread's processor time so far, to tell who ran in the slow stretches.
+            var samples = new List<(double At, Dictionary<string, double> Ms)>();
+            using var sampling = new CancellationTokenSource();
+            var sampler = new Thread(() =>
+            {
+                while (!sampling.IsCancellationRequested)
+                {
+                    var at = clock.Elapsed.TotalSeconds;
+                    var ms = ThreadTimes();
+                    lock (samples) samples.Add((at, ms));
+                    sampling.Token.WaitHandle.WaitOne(500);
+                }
+            }) { IsBackground = true, Name = "bench sampler", Priority = ThreadPriority.AboveNormal };
+            sampler.Start();
             Tavrel.Game.Scenes.GameBoot.Start(new Tavrel.Game.Scenes.GameSettings { Country = "GB" });
             Runtime.PostUpdate += OnPost;
             double lobbyAt = -1, next = 0;
@@ -104,7 +118,11 @@ public static class FrameTail
                 if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds(wait));
                 else next = clock.Elapsed.TotalSeconds;
             }
+            sampling.Cancel();
+            sampler.Join();
             Report(frames.Where(f => lobbyAt >= 0 && f.At >= lobbyAt).ToList(), threshold, lobbyAt);
+            Console.WriteLine($"  frames that left their picture to the next, the driver still drawing the one before: {host.FramesLeftForDriver}");
+            ReportThreads(samples, frames, threshold);
         }
         finally
         {
@@ -147,6 +165,45 @@ public static class FrameTail
         // Whether slow frames come in a rhythm (a sweep every so many frames) or after a particular frame.
         var gaps = slow.Zip(slow.Skip(1), (a, b) => b.Index - a.Index).ToList();
         if (gaps.Count > 0) Console.WriteLine($"  frames between slow frames: {string.Join(" ", gaps.Take(60))}");
+    }
+
+    /// <summary>Each thread's processor time so far, ms, by its name (threads of one name summed) from /proc.</summary>
+    static Dictionary<string, double> ThreadTimes()
+    {
+        var times = new Dictionary<string, double>();
+        if (!OperatingSystem.IsLinux()) return times;
+        double tick = 1000.0 / 100;
+        foreach (var task in Directory.EnumerateDirectories("/proc/self/task"))
+        {
+            try
+            {
+                string name = File.ReadAllText(Path.Combine(task, "comm")).Trim();
+                // The numbered rasteriser threads as one.
+                name = System.Text.RegularExpressions.Regex.Replace(name, "-[0-9]+$", "-N");
+                var stat = File.ReadAllText(Path.Combine(task, "stat"));
+                var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+                double ms = (double.Parse(fields[11]) + double.Parse(fields[12])) * tick;
+                times[name] = times.GetValueOrDefault(name) + ms;
+            }
+            catch (IOException) { }
+        }
+        return times;
+    }
+
+    // The two seconds of the lobby with the most slow frames, against the two with the fewest: who ran in them.
+    static void ReportThreads(List<(double At, Dictionary<string, double> Ms)> samples, List<Frame> frames, double threshold)
+    {
+        if (samples.Count < 6) return;
+        int SlowIn(double from, double to) => frames.Count(f => f.What != "Boot" && f.At >= from && f.At < to && f.Whole > threshold);
+        var windows = Enumerable.Range(0, samples.Count - 4).Where(i => samples[i].At > 1.5).Select(i => (From: samples[i], To: samples[i + 4], Slow: SlowIn(samples[i].At, samples[i + 4].At))).ToList();
+        if (windows.Count == 0) return;
+        foreach (var (label, w) in new[] { ("most", windows.MaxBy(w => w.Slow)), ("fewest", windows.MinBy(w => w.Slow)) })
+        {
+            double span = w.To.At - w.From.At;
+            var used = w.To.Ms.Select(kv => (kv.Key, Ms: kv.Value - w.From.Ms.GetValueOrDefault(kv.Key))).Where(t => t.Ms > 0).OrderByDescending(t => t.Ms).Take(8);
+            Console.WriteLine($"  threads' processor time in the stretch with the {label} slow frames ({w.From.At:F1}-{w.To.At:F1} s, {w.Slow} slow): "
+                + string.Join(", ", used.Select(t => $"{t.Key} {t.Ms / span / 10:F0} %")));
+        }
     }
 
     static double Med(IReadOnlyList<Frame> frames, Func<Frame, double> of)

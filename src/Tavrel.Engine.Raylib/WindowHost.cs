@@ -71,6 +71,13 @@ public sealed class WindowHost : Host, IDisposable
     public bool PresentNextFrame { get; set; } = true;
 
     bool presentDue;
+    int framesWaited;
+
+    /// <summary>Frames in a row that may leave their picture out while the driver is still drawing the one before.</summary>
+    public const int MaxFramesWaited = 3;
+
+    /// <summary>Frames since the start that were due to draw but left it to the next, the driver still drawing the one before.</summary>
+    public int FramesLeftForDriver { get; private set; }
 
     /// <summary>How often changed frames are drawn; the window tells it whether its renderer is a software one.</summary>
     public FramePacing Pacing { get; } = new();
@@ -381,8 +388,13 @@ public sealed class WindowHost : Host, IDisposable
     {
         if (opening is not null && !TryFinishOpening()) return;
         LastDriverTimes = default;
-        Present();
         bool due = ScreenshotAtFrame > 0 && FramesRun + 1 == ScreenshotAtFrame && !string.IsNullOrEmpty(ScreenshotPath);
+        // The driver still drawing the frame handed over last (its threads got too little of the processors
+        // meanwhile): it is shown once drawn, and a frame due to draw meanwhile leaves its picture out rather
+        // than wait, for a few frames at most.
+        bool driverBehind = presentDue && SkipUnchangedFrames && !due && framesWaited < MaxFramesWaited && !DriverProgress.Drawn();
+        if (driverBehind) framesWaited++;
+        else Present();
         long now = clock.ElapsedTicks;
         ulong sig = SkipUnchangedFrames ? signature.Of() : 0;
         double seconds = now / (double)System.Diagnostics.Stopwatch.Frequency, lastDraw = lastDrawTicks / (double)System.Diagnostics.Stopwatch.Frequency;
@@ -393,7 +405,15 @@ public sealed class WindowHost : Host, IDisposable
         bool changed = sig != drawnSignature || renderer.Incomplete;
         bool redraw = due || !SkipUnchangedFrames || (changed && Pacing.DrawDue(seconds, lastDraw, rate))
             || seconds - lastDraw >= RefreshInterval.TotalSeconds;
-        if (redraw)
+        if (redraw && driverBehind)
+        {
+            // Left for the next frame, which draws the newest state.
+            renderer.Tidy();
+            Raylib.PollInputEvents();
+            FramesSkipped++;
+            FramesLeftForDriver++;
+        }
+        else if (redraw)
         {
             if (Render(due ? ScreenshotPath : null)) ScreenshotSaved = true;
             drawnSignature = sig;
@@ -493,6 +513,7 @@ public sealed class WindowHost : Host, IDisposable
     {
         if (!presentDue) return;
         presentDue = false;
+        framesWaited = 0;
         if (MeasureDriver) Finish();
         long swap = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib.SwapScreenBuffer();
