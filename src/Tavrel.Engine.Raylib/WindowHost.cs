@@ -71,6 +71,13 @@ public sealed class WindowHost : Host, IDisposable
     public bool PresentNextFrame { get; set; } = true;
 
     bool presentDue;
+    int framesWaited;
+
+    /// <summary>Frames in a row that may leave their picture out while the driver is still drawing the one before.</summary>
+    public const int MaxFramesWaited = 3;
+
+    /// <summary>Frames since the start that were due to draw but left it to the next, the driver still drawing the one before.</summary>
+    public int FramesLeftForDriver { get; private set; }
 
     /// <summary>How often changed frames are drawn; the window tells it whether its renderer is a software one.</summary>
     public FramePacing Pacing { get; } = new();
@@ -116,12 +123,47 @@ public sealed class WindowHost : Host, IDisposable
         return new WindowHost(window, audio);
     }
 
-    /// <summary>Before the window's driver allocates, the native heap's settings are fixed; the fonts start loading.</summary>
+    /// <summary>
+    /// Before the window's driver allocates, the native heap's settings are fixed and the driver is told to run
+    /// its own thread; the fonts start loading.
+    /// </summary>
     static void Prepare()
     {
         MemoryTrim.Install();
+        UseDriverThread();
         FontLibrary.BeginLoad();
     }
+
+    /// <summary>The switch a Mesa GL driver reads, when its context is made, to take GL calls on a thread of its own.</summary>
+    internal const string DriverThreadSwitch = "mesa_glthread";
+
+    /// <summary>
+    /// Asks a Mesa GL driver to take the frame's GL calls on a thread of its own: under a software rasteriser it
+    /// bins each batch's triangles on the calling thread, about a millisecond a frame, which this thread then only
+    /// queues. Other drivers ignore it; a value the user set stays.
+    /// </summary>
+    internal static void UseDriverThread()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try
+        {
+            // The driver reads the C library's environment, which the runtime's own copy does not reach.
+            if (getenv(DriverThreadSwitch) != 0) return;
+            setenv(DriverThreadSwitch, "true", 0);
+            // Else the driver prints a notice of the switch on the console at every start; a release driver
+            // prints nothing else on its own unless MESA_DEBUG is set.
+            setenv("MESA_DEBUG", "silent", 0);
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+        }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", CharSet = System.Runtime.InteropServices.CharSet.Ansi)]
+    static extern nint getenv(string name);
+
+    [System.Runtime.InteropServices.DllImport("libc", CharSet = System.Runtime.InteropServices.CharSet.Ansi)]
+    static extern int setenv(string name, string value, int overwrite);
 
     readonly bool audio;
     bool audioStarted, disposed;
@@ -346,8 +388,13 @@ public sealed class WindowHost : Host, IDisposable
     {
         if (opening is not null && !TryFinishOpening()) return;
         LastDriverTimes = default;
-        Present();
         bool due = ScreenshotAtFrame > 0 && FramesRun + 1 == ScreenshotAtFrame && !string.IsNullOrEmpty(ScreenshotPath);
+        // The driver still drawing the frame handed over last (its threads got too little of the processors
+        // meanwhile): it is shown once drawn, and a frame due to draw meanwhile leaves its picture out rather
+        // than wait, for a few frames at most.
+        bool driverBehind = presentDue && SkipUnchangedFrames && !due && framesWaited < MaxFramesWaited && !DriverProgress.Drawn();
+        if (driverBehind) framesWaited++;
+        else Present();
         long now = clock.ElapsedTicks;
         ulong sig = SkipUnchangedFrames ? signature.Of() : 0;
         double seconds = now / (double)System.Diagnostics.Stopwatch.Frequency, lastDraw = lastDrawTicks / (double)System.Diagnostics.Stopwatch.Frequency;
@@ -358,7 +405,15 @@ public sealed class WindowHost : Host, IDisposable
         bool changed = sig != drawnSignature || renderer.Incomplete;
         bool redraw = due || !SkipUnchangedFrames || (changed && Pacing.DrawDue(seconds, lastDraw, rate))
             || seconds - lastDraw >= RefreshInterval.TotalSeconds;
-        if (redraw)
+        if (redraw && driverBehind)
+        {
+            // Left for the next frame, which draws the newest state.
+            renderer.Tidy();
+            Raylib.PollInputEvents();
+            FramesSkipped++;
+            FramesLeftForDriver++;
+        }
+        else if (redraw)
         {
             if (Render(due ? ScreenshotPath : null)) ScreenshotSaved = true;
             drawnSignature = sig;
@@ -458,6 +513,7 @@ public sealed class WindowHost : Host, IDisposable
     {
         if (!presentDue) return;
         presentDue = false;
+        framesWaited = 0;
         if (MeasureDriver) Finish();
         long swap = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib.SwapScreenBuffer();

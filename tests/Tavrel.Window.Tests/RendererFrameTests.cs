@@ -115,7 +115,7 @@ public sealed class RendererFrameTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void The_window_shows_the_last_frame_drawn_once_the_next_frame_has_run_even_if_that_one_draws_nothing(bool presentNextFrame)
+    public void The_window_shows_the_last_frame_drawn_within_a_few_frames_even_if_those_draw_nothing(bool presentNextFrame)
     {
         Runtime.ResetForTests();
         EngineLog.ConsoleEnabled = false;
@@ -126,12 +126,23 @@ public sealed class RendererFrameTests
         img.Color = new Color(1, 0, 0, 1);
         for (int i = 0; i < 5; i++) host.Step();
 
+        // Drawn at once, or a few frames late while the driver is still drawing the frame before.
         img.Color = new Color(0, 0, 1, 1);
-        int skipped = host.FramesSkipped;
-        host.Step();
-        Assert.Equal(skipped, host.FramesSkipped);
-        host.Step();
-        Assert.Equal(skipped + 1, host.FramesSkipped);
+        bool drawn = false;
+        for (int i = 0; i <= WindowHost.MaxFramesWaited && !drawn; i++)
+        {
+            int skipped = host.FramesSkipped;
+            host.Step();
+            drawn = host.FramesSkipped == skipped;
+        }
+        Assert.True(drawn);
+        // Nothing changed since: these draw nothing, and the driver's lead runs out in them.
+        for (int i = 0; i <= WindowHost.MaxFramesWaited; i++)
+        {
+            int skipped = host.FramesSkipped;
+            host.Step();
+            Assert.Equal(skipped + 1, host.FramesSkipped);
+        }
 
         // The X server takes the picture in its own time: no frame runs while it is looked for.
         uint shown = 0;
