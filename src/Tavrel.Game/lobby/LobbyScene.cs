@@ -166,5 +166,6 @@ public static class LobbyScene
     {
         UI_LobMask.Build(s.Root);
         UISeat.Create(s.Root, UI_LoadScene.Template()).Owner.Rect.Stretch();
+        FirstCalls.Run(s.Root);
     }
 }
