@@ -42,6 +42,12 @@ public static class FirstCalls
         // Enum names are read from metadata at the first one written out.
         _ = GameName.None.ToString();
         _ = SceneID.None.ToString();
+        // A tween made, run and killed as the lobby's tween components do it, moving nothing.
+        var tween = Tweens.To(static () => 0f, NothingWith, 1f, 1f).SetEase(Ease.InQuad).SetAutoKill(false)
+            .OnComplete(none).SetDelay(0f).SetLink(root);
+        tween.Pause();
+        tween.Restart(true);
+        tween.Kill();
     }
 
     static void Nothing() { }
