@@ -1,5 +1,7 @@
+using System.Text.Json;
 using Tavrel.Engine;
 using Tavrel.Game;
+using Tavrel.Game.Services;
 
 namespace Zezoz.Lobby.UI;
 
@@ -48,6 +50,22 @@ public static class FirstCalls
         tween.Pause();
         tween.Restart(true);
         tween.Kill();
+        // Answers that come in the lobby's first second read JSON and write enum names: their readers are made on a
+        // worker now, where nothing waits for them.
+        _ = Task.Run(static () =>
+        {
+            try
+            {
+                _ = JsonSerializer.Deserialize("{\"Code\":0,\"Msg\":\"\"}", GameJson.Default.LinkResult);
+                _ = Enum.IsDefined(typeof(InstallReferrerClient.ResCode), 0);
+                _ = InstallReferrerClient.ResCode.LinkSuc.ToString();
+                _ = Array.Empty<AnalyticsParameter>();
+            }
+            catch (Exception)
+            {
+                // Made at their first use instead.
+            }
+        });
     }
 
     static void Nothing() { }
