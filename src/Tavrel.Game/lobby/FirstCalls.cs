@@ -60,6 +60,8 @@ public static class FirstCalls
                 _ = Enum.IsDefined(typeof(InstallReferrerClient.ResCode), 0);
                 _ = InstallReferrerClient.ResCode.LinkSuc.ToString();
                 _ = Array.Empty<AnalyticsParameter>();
+                // A sound source's list of one-shots, cleared at its first play.
+                new List<(int, float)>().Clear();
             }
             catch (Exception)
             {
