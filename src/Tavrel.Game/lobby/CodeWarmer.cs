@@ -209,28 +209,30 @@ public static class CodeWarmer
     }
 
     /// <summary>
-    /// A library method made over a type of ours, such as a list's method over a value type of ours or a generic
-    /// method given one: the precompiled images may lack its code, so it would be compiled at its first call.
+    /// A library method made over a value type of ours, such as a list's method over a struct of ours or a generic
+    /// method given an enum of ours: it has code of its own, which the precompiled images may lack, so it would be
+    /// compiled at its first call. (Over classes, library code is shared and precompiled.)
     /// </summary>
     static bool OverOurs(MethodBase method)
     {
         if (method.ContainsGenericParameters || method.DeclaringType is not { } declaring || Ours(declaring)) return false;
         if (declaring.IsConstructedGenericType)
             foreach (var a in declaring.GetGenericArguments())
-                if (OursDeep(a)) return true;
+                if (OurValue(a)) return true;
         if (method is MethodInfo { IsGenericMethod: true } m)
             foreach (var a in m.GetGenericArguments())
-                if (OursDeep(a)) return true;
+                if (OurValue(a)) return true;
         return false;
     }
 
-    static bool OursDeep(Type t)
+    /// <summary>A value type of ours, or a generic value type (a tuple) over one.</summary>
+    static bool OurValue(Type t)
     {
+        if (!t.IsValueType) return false;
         if (Ours(t)) return true;
-        if (t.HasElementType) return OursDeep(t.GetElementType()!);
         if (t.IsConstructedGenericType)
             foreach (var a in t.GetGenericArguments())
-                if (OursDeep(a)) return true;
+                if (OurValue(a)) return true;
         return false;
     }
 
