@@ -214,6 +214,18 @@ public static class StaticTools
         }
     }
 
+    /// <summary>The same swaps on an array, without going through the list interface.</summary>
+    public static void RandomSort<T>(T[] data, int times)
+    {
+        if (data is null || data.Length == 0) return;
+        for (int n = 0; n < times; n++)
+        {
+            int a = Rand.Range(0, data.Length);
+            int b = Rand.Range(0, data.Length);
+            (data[a], data[b]) = (data[b], data[a]);
+        }
+    }
+
     /// <summary>A copy of <paramref name="length"/> elements from <paramref name="startIndex"/>; 0 or less: to the end.</summary>
     public static T[] Clone<T>(T[] data, int startIndex, int length)
     {

@@ -197,6 +197,7 @@ public static class CodeWarmer
                     var member = method.Module.ResolveMember(BitConverter.ToInt32(il, i), typeArgs, null);
                     var type = member as Type ?? member?.DeclaringType;
                     if (type is not null && Ours(type) && !type.ContainsGenericParameters) Add(type, called);
+                    else if (member is MethodBase library && OverOurs(library)) CompileOne(library);
                 }
                 catch (Exception)
                 {
@@ -205,6 +206,45 @@ public static class CodeWarmer
             }
             i += size;
         }
+    }
+
+    /// <summary>
+    /// A library method made over a value type of ours, such as a list's method over a struct of ours or a generic
+    /// method given an enum of ours: it has code of its own, which the precompiled images may lack, so it would be
+    /// compiled at its first call. (Over classes, library code is shared and precompiled.)
+    /// </summary>
+    static bool OverOurs(MethodBase method)
+    {
+        if (method.ContainsGenericParameters || method.DeclaringType is not { } declaring || Ours(declaring)) return false;
+        if (declaring.IsConstructedGenericType)
+            foreach (var a in declaring.GetGenericArguments())
+                if (OurValue(a)) return true;
+        if (method is MethodInfo { IsGenericMethod: true } m)
+            foreach (var a in m.GetGenericArguments())
+                if (OurValue(a)) return true;
+        return false;
+    }
+
+    /// <summary>A value type of ours, or a generic value type (a tuple) over one.</summary>
+    static bool OurValue(Type t)
+    {
+        if (!t.IsValueType) return false;
+        if (Ours(t)) return true;
+        if (t.IsConstructedGenericType)
+            foreach (var a in t.GetGenericArguments())
+                if (OurValue(a)) return true;
+        return false;
+    }
+
+    static readonly HashSet<MethodBase> library = new();
+
+    static void CompileOne(MethodBase method)
+    {
+        lock (gate) if (!library.Add(method)) return;
+        var classArgs = method.DeclaringType!.IsConstructedGenericType ? method.DeclaringType.GetGenericArguments() : [];
+        var methodArgs = method is MethodInfo { IsGenericMethod: true } m ? m.GetGenericArguments() : [];
+        var all = classArgs.Concat(methodArgs).Select(static a => a.TypeHandle).ToArray();
+        Compile(method, all.Length == 0 ? null : all);
     }
 
     static int OperandSize(OperandType type, byte[] il, int at) => type switch

@@ -31,6 +31,8 @@ public static class LobbyScene
 
     static void Background(Scene s)
     {
+        // First: what it leaves for the tweens' next update falls into a frame of the boot scene.
+        FirstCalls.Run(s.Root);
         var bg = Picture("Background", s.Root, "bg_lobby", 0, 0, 1080, 1920);
         bg.Owner.Rect.Stretch();
         var rays = Picture("Rays", s.Root, "light_rays", 0, 120, 1800, 1800);

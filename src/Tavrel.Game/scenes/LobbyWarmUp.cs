@@ -20,7 +20,10 @@ public static class LobbyWarmUp
     static Task? tunes;
     static Task listWritten = Task.CompletedTask;
 
-    /// <summary>Done once the list of the art the lobby asked for is in the cache (tests wait for it).</summary>
+    /// <summary>
+    /// Done once the list of the art the lobby asked for is in the cache, and the rest of the art is queued for it
+    /// (tests wait for it).
+    /// </summary>
     public static Task ListWritten => listWritten;
     static bool artStarted;
     static Sprite[] awaited = [];
@@ -94,11 +97,16 @@ public static class LobbyWarmUp
     public static void Loaded()
     {
         var asked = SpriteLibrary.StopRecording();
-        // On a worker: the file's making would stop one of the lobby's first frames.
-        listWritten = Task.Run(() => SpriteCache.WriteList(LobbyArtList, SpriteLibrary.ArtVersion, asked));
-        EngineLog.Info(ReadyLine);
         // On a first start, the art the lobby does not draw: painted into the cache behind it, for the scenes after.
-        SpriteLibrary.PaintToCache(rest);
+        var later = rest;
         rest = [];
+        // On a worker: queueing a first start's hundred-odd paintings, and the file's making, would stop one of the
+        // lobby's first frames.
+        listWritten = Task.Run(() =>
+        {
+            SpriteLibrary.PaintToCache(later);
+            SpriteCache.WriteList(LobbyArtList, SpriteLibrary.ArtVersion, asked);
+        });
+        EngineLog.Info(ReadyLine);
     }
 }

@@ -84,6 +84,21 @@ public class StaticToolsTests : CoreReset
     }
 
     [Fact]
+    public void RandomSort_of_an_array_makes_the_draws_and_swaps_of_the_list_form()
+    {
+        var array = Enumerable.Range(0, 7).ToArray();
+        IList<int> list = Enumerable.Range(0, 7).ToList();
+        Rand.Seed(11);
+        StaticTools.RandomSort(array, 9);
+        float afterArray = Rand.Value;
+        Rand.Seed(11);
+        StaticTools.RandomSort(list, 9);
+        Assert.Equal(list, array);
+        Assert.Equal(Rand.Value, afterArray);
+        Assert.NotEqual(Enumerable.Range(0, 7), array);
+    }
+
+    [Fact]
     public void Clone_and_CopyFrom()
     {
         var data = new[] { 1, 2, 3, 4, 5 };

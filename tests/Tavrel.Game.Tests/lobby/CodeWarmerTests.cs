@@ -156,6 +156,46 @@ public sealed class CodeWarmerTests : LobbyFixture
         Assert.Equal(1.5, entry.Value);
     }
 
+    enum Shade { Light, Dark }
+
+    record struct Spot(int X);
+
+    // Library code made over types of ours: a generic method given one, a tuple and a list's method over them.
+    sealed class LibraryUser : Component
+    {
+        public readonly List<Spot> Spots = new();
+
+        [MethodImpl(MethodImplOptions.NoInlining)]
+        public bool Known(Shade s) => Enum.IsDefined(s);
+
+        [MethodImpl(MethodImplOptions.NoInlining)]
+        public (Shade, string) Pair(Shade s) => (s, "pair");
+
+        [MethodImpl(MethodImplOptions.NoInlining)]
+        public int Emptied()
+        {
+            Spots.Clear();
+            return Spots.Count;
+        }
+    }
+
+    [Fact]
+    public void Library_methods_made_over_types_of_ours_compile_nothing_at_their_first_call_once_prepared()
+    {
+        var obj = new SceneObject("Holder");
+        obj.SetActive(false);
+        var user = obj.AddComponent<LibraryUser>();
+        CodeWarmer.Prepare(obj);
+        WaitPrepared();
+
+        long before = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+        bool known = user.Known(Shade.Dark), unknown = user.Known((Shade)7);
+        var pair = user.Pair(Shade.Light);
+        int count = user.Emptied();
+        Assert.Equal(0, System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - before);
+        Assert.Equal((true, false, (Shade.Light, "pair"), 0), (known, unknown, pair, count));
+    }
+
     /// <summary>Draws sprites by name, text and clips as lines, in order.</summary>
     sealed class Recorder : IRenderer
     {

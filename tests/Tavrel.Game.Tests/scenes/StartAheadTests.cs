@@ -76,8 +76,9 @@ public class StartAheadTests
             Assert.Equal(progress.Order(), progress);
             Assert.Equal(0, SpriteLibrary.PendingPaints);
 
-            // The rest waits for the lobby to stand.
+            // The rest waits for the lobby to stand, and is queued from a worker.
             LobbyWarmUp.Loaded();
+            Assert.True(SpinWait.SpinUntil(() => LobbyWarmUp.ListWritten.IsCompleted, TimeSpan.FromSeconds(30)), "the rest was never queued");
 
             for (int i = 0; i < 3000 && SpriteLibrary.PendingPaints > 0; i++) Thread.Sleep(10);
             int cached = Directory.GetFiles(Path.Combine(folder, "sprites"), "*", SearchOption.AllDirectories).Length;
