@@ -15,7 +15,7 @@ namespace Tavrel.Bench;
 /// </summary>
 public static class FirstMinute
 {
-    static readonly string[] Plan =
+    internal static readonly string[] Plan =
         [Zezoz.Lobby.UI.LobbySeats.SettingsPanel, Zezoz.Lobby.UI.LobbyScene.ToolsPanel, Zezoz.Lobby.UI.LobbyScene.ShowcasePanel];
 
     sealed class Frame
@@ -93,8 +93,7 @@ public static class FirstMinute
                 string what = SceneManager.ActiveScene.Name;
                 if (lobbyAt >= 0)
                 {
-                    int slot = (int)((at - lobbyAt) / 4) - 1;
-                    string popup = slot >= 0 && slot % 2 == 0 && slot / 2 < Plan.Length ? Plan[slot / 2] : "None";
+                    string popup = PopupAt(at - lobbyAt);
                     Show(popup);
                     what = popup == "None" ? "Lobby" : popup;
                 }
@@ -266,7 +265,15 @@ public static class FirstMinute
         return pe.PEHeaders.CorHeader?.ManagedNativeHeaderDirectory.Size > 0;
     }
 
-    static void Show(string popup)
+    /// <summary>The pop-up open this long after the lobby's first frame ("None" for none): each opened for 4 s, then closed for 4 s.</summary>
+    internal static string PopupAt(double sinceLobby)
+    {
+        int slot = (int)(sinceLobby / 4) - 1;
+        return slot >= 0 && slot % 2 == 0 && slot / 2 < Plan.Length ? Plan[slot / 2] : "None";
+    }
+
+    /// <summary>Opens the named pop-up of <see cref="Plan"/> and closes the others.</summary>
+    internal static void Show(string popup)
     {
         foreach (var name in Plan)
             if (SceneManager.Find(name) is { } panel && panel.ActiveSelf != (name == popup)) panel.SetActive(name == popup);

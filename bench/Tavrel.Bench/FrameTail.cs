@@ -16,9 +16,6 @@ namespace Tavrel.Bench;
 /// </summary>
 public static class FrameTail
 {
-    static readonly string[] Plan =
-        [Zezoz.Lobby.UI.LobbySeats.SettingsPanel, Zezoz.Lobby.UI.LobbyScene.ToolsPanel, Zezoz.Lobby.UI.LobbyScene.ShowcasePanel];
-
     sealed class Frame
     {
         public double At, Whole, Update, Draw, Submit, Raster, Swap, Cpu, Process;
@@ -79,10 +76,8 @@ public static class FrameTail
                 string what = SceneManager.ActiveScene.Name;
                 if (lobbyAt >= 0)
                 {
-                    int slot = (int)((at - lobbyAt) / 4) - 1;
-                    string popup = slot >= 0 && slot % 2 == 0 && slot / 2 < Plan.Length ? Plan[slot / 2] : "None";
-                    foreach (var name in Plan)
-                        if (SceneManager.Find(name) is { } panel && panel.ActiveSelf != (name == popup)) panel.SetActive(name == popup);
+                    string popup = FirstMinute.PopupAt(at - lobbyAt);
+                    FirstMinute.Show(popup);
                     what = popup == "None" ? "Lobby" : popup;
                 }
                 int gc0 = GC.CollectionCount(0), uploads0 = host.Renderer.UploadCount, skipped0 = host.FramesSkipped;
