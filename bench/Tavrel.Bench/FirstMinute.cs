@@ -328,12 +328,9 @@ public static class FirstMinute
     /// started it, and each pause (from the threads' suspension to their restart), so a pause is placed
     /// against the frames it fell into.
     /// </summary>
-    sealed class GcListener(bool samples) : EventListener
+    sealed class GcListener(bool samples) : RuntimeListener
     {
         readonly List<(long Ticks, string Name, long Thread, int Count, int Depth, int Reason, int Type)> events = new();
-        readonly List<(long Ticks, string Type, bool Large, long Thread)> allocations = new();
-        readonly long mainThread = long.TryParse(Path.GetFileName(new FileInfo("/proc/thread-self").LinkTarget ?? ""), out var tid) ? tid : -1;
-        readonly long offset = Stopwatch.GetTimestamp() - DateTime.UtcNow.Ticks * Stopwatch.Frequency / TimeSpan.TicksPerSecond;
 
         protected override void OnEventSourceCreated(EventSource source)
         {
@@ -344,14 +341,7 @@ public static class FirstMinute
 
         protected override void OnEventWritten(EventWrittenEventArgs e)
         {
-            if (e.EventName is "GCAllocationTick_V4" or "GCAllocationTick_V3" && e.Payload is not null && e.PayloadNames is not null)
-            {
-                long at = e.TimeStamp.ToUniversalTime().Ticks * Stopwatch.Frequency / TimeSpan.TicksPerSecond + offset;
-                string type = e.Payload[e.PayloadNames.IndexOf("TypeName")] as string ?? "?";
-                bool large = Convert.ToInt32(e.Payload[e.PayloadNames.IndexOf("AllocationKind")]) == 1;
-                lock (allocations) allocations.Add((at, type, large, e.OSThreadId));
-                return;
-            }
+            if (TakeAllocation(e)) return;
             if (e.EventName is "GCHeapStats_V2" && e.Payload is not null && e.PayloadNames is not null)
             {
                 // What the last collection kept: promoted bytes over the generations it looked at.
@@ -363,10 +353,9 @@ public static class FirstMinute
             }
             if (e.EventName is not ({ } name and ("GCStart_V2" or "GCEnd_V1" or "GCSuspendEEBegin_V1" or "GCSuspendEEEnd_V1" or "GCRestartEEEnd_V1")) || e.PayloadNames is null || e.Payload is null) return;
             int Field(string f) => e.PayloadNames.IndexOf(f) is >= 0 and var i ? Convert.ToInt32(e.Payload[i]) : -1;
-            long ticks = e.TimeStamp.ToUniversalTime().Ticks * Stopwatch.Frequency / TimeSpan.TicksPerSecond + offset;
             lock (events)
             {
-                events.Add((ticks, name, e.OSThreadId, Field("Count"), Field("Depth"), Field("Reason"), Field("Type")));
+                events.Add((Ticks(e), name, e.OSThreadId, Field("Count"), Field("Depth"), Field("Reason"), Field("Type")));
                 if (name == "GCEnd_V1") lastEnded = Field("Count");
             }
         }
@@ -438,13 +427,32 @@ public static class FirstMinute
     }
 
     /// <summary>Methods the runtime compiles on the main thread, with the time each was started, from its own event stream.</summary>
-    sealed class JitListener : EventListener
+    /// <summary>
+    /// A listener on the runtime's own events: the main thread's system id (the events carry it, not the managed
+    /// one), an event's time on the stopwatch's clock, and the collector's samples of what is allocated.
+    /// </summary>
+    abstract class RuntimeListener : EventListener
+    {
+        protected readonly List<(long Ticks, string Type, bool Large, long Thread)> allocations = new();
+        protected readonly long mainThread = long.TryParse(Path.GetFileName(new FileInfo("/proc/thread-self").LinkTarget ?? ""), out var tid) ? tid : -1;
+        readonly long offset = Stopwatch.GetTimestamp() - DateTime.UtcNow.Ticks * Stopwatch.Frequency / TimeSpan.TicksPerSecond;
+
+        protected long Ticks(EventWrittenEventArgs e) => e.TimeStamp.ToUniversalTime().Ticks * Stopwatch.Frequency / TimeSpan.TicksPerSecond + offset;
+
+        /// <summary>Keeps an allocation sample (one every 100 KB); false for any other event.</summary>
+        protected bool TakeAllocation(EventWrittenEventArgs e)
+        {
+            if (e.EventName is not ("GCAllocationTick_V4" or "GCAllocationTick_V3") || e.Payload is null || e.PayloadNames is null) return false;
+            string type = e.Payload[e.PayloadNames.IndexOf("TypeName")] as string ?? "?";
+            bool large = e.PayloadNames.IndexOf("AllocationKind") is >= 0 and var k && Convert.ToInt32(e.Payload[k]) == 1;
+            lock (allocations) allocations.Add((Ticks(e), type, large, e.OSThreadId));
+            return true;
+        }
+    }
+
+    sealed class JitListener : RuntimeListener
     {
         readonly List<(long Ticks, string Name)> methods = new();
-        readonly List<(long Ticks, string Type, bool Main)> allocations = new();
-        // The main thread's system id: the events carry it, not the managed one.
-        readonly long mainThread = long.TryParse(Path.GetFileName(new FileInfo("/proc/thread-self").LinkTarget ?? ""), out var tid) ? tid : -1;
-        readonly long offset = Stopwatch.GetTimestamp() - DateTime.UtcNow.Ticks * Stopwatch.Frequency / TimeSpan.TicksPerSecond;
 
         protected override void OnEventSourceCreated(EventSource source)
         {
@@ -454,22 +462,14 @@ public static class FirstMinute
 
         protected override void OnEventWritten(EventWrittenEventArgs e)
         {
-            if (e.Payload is null || e.PayloadNames is null) return;
-            if (e.EventName is "GCAllocationTick_V4" or "GCAllocationTick_V3")
-            {
-                long at = e.TimeStamp.ToUniversalTime().Ticks * Stopwatch.Frequency / TimeSpan.TicksPerSecond + offset;
-                string type = e.Payload[e.PayloadNames.IndexOf("TypeName")] as string ?? "?";
-                lock (allocations) allocations.Add((at, type, e.OSThreadId == mainThread));
-                return;
-            }
+            if (e.Payload is null || e.PayloadNames is null || TakeAllocation(e)) return;
             if (e.EventName != "MethodJittingStarted_V1") return;
             if (mainThread >= 0 && e.OSThreadId != mainThread) return;
             string ns = e.Payload[e.PayloadNames.IndexOf("MethodNamespace")] as string ?? "";
             string name = e.Payload[e.PayloadNames.IndexOf("MethodName")] as string ?? "";
             // A stub is told apart by what it is for.
             if (name.StartsWith("IL_STUB", StringComparison.Ordinal) && e.PayloadNames.IndexOf("MethodSignature") is >= 0 and var sig) name += "(" + e.Payload[sig] + ")";
-            long ticks = e.TimeStamp.ToUniversalTime().Ticks * Stopwatch.Frequency / TimeSpan.TicksPerSecond + offset;
-            lock (methods) methods.Add((ticks, ns + "." + name));
+            lock (methods) methods.Add((Ticks(e), ns + "." + name));
         }
 
         public void Print(IEnumerable<(long From, long To, string What)> frames)
@@ -479,9 +479,10 @@ public static class FirstMinute
                 foreach (var (from, to, what) in frames)
                 {
                     var inFrame = methods.Where(m => m.Ticks >= from && m.Ticks <= to).Select(m => m.Name).ToList();
-                    var allocated = allocations.Where(a => a.Ticks >= from && a.Ticks <= to).ToList();
+                    List<(long Ticks, string Type, bool Large, long Thread)> allocated;
+                    lock (allocations) allocated = allocations.Where(a => a.Ticks >= from && a.Ticks <= to).ToList();
                     if (allocated.Count > 0)
-                        Console.WriteLine($"  allocated in {what}, a sample every 100 KB: " + string.Join(", ", allocated.GroupBy(a => (a.Type, a.Main)).OrderByDescending(g => g.Count())
+                        Console.WriteLine($"  allocated in {what}, a sample every 100 KB: " + string.Join(", ", allocated.GroupBy(a => (a.Type, Main: a.Thread == mainThread)).OrderByDescending(g => g.Count())
                             .Take(10).Select(g => $"{g.Key.Type}{(g.Key.Main ? "" : " (a worker)")} x{g.Count()}")));
                     Console.WriteLine($"  compiled in {what}: {inFrame.Count}");
                     foreach (var g in inFrame.GroupBy(Area).OrderByDescending(g => g.Count()).Take(15))
